@@ -1,0 +1,20 @@
+namespace Propbox.Platform;
+
+/// <summary>A sound held in memory as mono float samples from -1 to 1.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, int sampleRate, float[] samples)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        Name = name;
+        SampleRate = sampleRate;
+        Samples = samples;
+    }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    public float[] Samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => Samples.Length / (float)SampleRate;
+}
