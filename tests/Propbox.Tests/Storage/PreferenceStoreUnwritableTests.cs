@@ -1,0 +1,55 @@
+using Propbox.Platform;
+
+namespace Propbox.Tests.Storage;
+
+public sealed class PreferenceStoreUnwritableTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Log log = new(toConsole: false);
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void FolderThatCannotBeCreatedKeepsSettingsInMemoryAndSaysSoOnce()
+    {
+        // A regular file where a folder should be stops even root, who may write into read-only folders.
+        File.WriteAllText(folder.File("afile"), "");
+        string path = Path.Combine(folder.Path, "afile", "sub", "preferences.json");
+        var store = PreferenceStore.Open(path, log);
+
+        store.SetInt("AudioStatus", 1);
+        store.SetInt("Saber", 2);
+        store.SetInt("AudioStatus", 3);
+
+        Assert.Equal(3, store.GetInt("AudioStatus", 0));
+        Assert.Equal(2, store.GetInt("Saber", 0));
+        Assert.False(store.IsWrittenToDisk);
+        string line = Assert.Single(log.Recent());
+        Assert.StartsWith($"Preferences: {path} cannot be written", line);
+        Assert.EndsWith("settings will work but will not be kept after the app closes", line);
+    }
+
+    [Fact]
+    public void FailedWriteLeavesNoTempFileAndTheNextGoodWriteKeepsEverything()
+    {
+        string path = folder.File("preferences.json");
+        var store = PreferenceStore.Open(path, log);
+        store.SetInt("Gun", 1);
+        // A folder in the file's place makes the final rename fail after the temporary file was written.
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "blocker"));
+
+        store.SetInt("Gun", 2);
+        store.SetInt("Lighter", 5);
+
+        Assert.Equal(["preferences.json"], folder.Names());
+        Assert.False(store.IsWrittenToDisk);
+        Assert.Single(log.Recent());
+
+        Directory.Delete(path, recursive: true);
+        store.SetInt("Taser", 1);
+
+        Assert.True(store.IsWrittenToDisk);
+        Assert.Equal(new Dictionary<string, int> { ["Gun"] = 2, ["Lighter"] = 5, ["Taser"] = 1 }, PreferenceDisk.Read(path));
+    }
+}
