@@ -45,7 +45,7 @@ public sealed class PreferenceStore
         else if (contents.Ignored > 0)
         {
             string entries = contents.Ignored == 1 ? "1 entry" : $"{contents.Ignored} entries";
-            log.Line($"Preferences: ignored {entries} in {path} that are not whole numbers; they will be dropped at the next save");
+            log.Line($"Preferences: ignored {entries} in {path} (values that are not whole 32-bit numbers); they will be dropped at the next save");
         }
         return store;
     }

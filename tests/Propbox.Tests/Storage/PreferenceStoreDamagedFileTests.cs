@@ -59,7 +59,7 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["Max"] = int.MaxValue, ["Min"] = int.MinValue }, store.Snapshot());
         Assert.Equal(7, store.GetInt("Bad", 7));
         Assert.Equal(
-            [$"Preferences: ignored 1 entry in {PreferencesPath} that are not whole numbers; they will be dropped at the next save"],
+            [$"Preferences: ignored 1 entry in {PreferencesPath} (values that are not whole 32-bit numbers); they will be dropped at the next save"],
             log.Recent());
     }
 
