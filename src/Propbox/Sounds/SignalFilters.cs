@@ -1,0 +1,57 @@
+namespace Propbox.Sounds;
+
+/// <summary>Filters. Each takes its frequency as a <see cref="Sweep"/>, so a cutoff can move over the sound (a swing's whoosh, a closing filter).</summary>
+public sealed partial class Signal
+{
+    /// <summary>Gentle one-pole low-pass (-6 dB/octave above <paramref name="cutoffHz"/>): dulls, darkens, tames hiss.</summary>
+    public Signal LowPass(Sweep cutoffHz)
+    {
+        double low = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            low += OnePoleCoefficient(cutoffHz.AtSample(i, samples.Length)) * (samples[i] - low);
+            samples[i] = (float)low;
+        }
+        return this;
+    }
+
+    /// <summary>Gentle one-pole high-pass (-6 dB/octave below <paramref name="cutoffHz"/>): thins, removes rumble and DC.</summary>
+    public Signal HighPass(Sweep cutoffHz)
+    {
+        double low = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            low += OnePoleCoefficient(cutoffHz.AtSample(i, samples.Length)) * (samples[i] - low);
+            samples[i] = (float)(samples[i] - low);
+        }
+        return this;
+    }
+
+    /// <summary>Two-pole low-pass (-12 dB/octave) with a resonant peak at the cutoff; <paramref name="q"/> 0.707 is flat, higher rings.</summary>
+    public Signal ResonantLowPass(Sweep cutoffHz, double q = 0.707) => Filter(Biquad.Kind.LowPass, cutoffHz, q);
+
+    /// <summary>Two-pole high-pass (-12 dB/octave) with a resonant peak at the cutoff.</summary>
+    public Signal ResonantHighPass(Sweep cutoffHz, double q = 0.707) => Filter(Biquad.Kind.HighPass, cutoffHz, q);
+
+    /// <summary>Keeps a band around <paramref name="centerHz"/> at unchanged level; higher <paramref name="q"/> is narrower and more tonal.</summary>
+    /// <example><c>Synth.Noise(NoiseColor.White, 0.4, random).BandPass(new Sweep(400, 2500, SweepShape.Smooth), q: 2)</c> is a whoosh.</example>
+    public Signal BandPass(Sweep centerHz, double q = 1) => Filter(Biquad.Kind.BandPass, centerHz, q);
+
+    private Signal Filter(Biquad.Kind kind, Sweep hz, double q)
+    {
+        var section = new Biquad();
+        section.Set(kind, hz.Start, q);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            if (!hz.IsConstant)
+            {
+                section.Set(kind, hz.AtSample(i, samples.Length), q);
+            }
+            samples[i] = (float)section.Process(samples[i]);
+        }
+        return this;
+    }
+
+    private static double OnePoleCoefficient(double cutoffHz) =>
+        1 - Math.Exp(-2 * Math.PI * Math.Clamp(cutoffHz, 0.0, Rate * 0.49) / Rate);
+}
