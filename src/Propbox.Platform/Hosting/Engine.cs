@@ -1,0 +1,332 @@
+using System.Numerics;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// The engine: scenes, components, time and the frame loop. A backend (the desktop window, or the
+/// headless host of the tests) feeds it input and real time once per frame and draws what it lists.
+/// A frame runs: read input, advance the clock, fixed steps, pointer events, per-frame steps in tree
+/// order, due timed calls and routines, drawing, then the end of the frame: destruction, then any
+/// requested scene load.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly RenderQueue renderQueue = new();
+    private string? requestedScene;
+
+    public Engine(EngineServices services, SceneRegistry scenes, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        Services = services;
+        Scenes = scenes;
+        Screen = new ScreenInfo(screenWidth, screenHeight);
+        Clock = new GameClock();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld();
+        Java = new JavaBridge();
+        Activity = new ActivityHost();
+        Torch = new TorchStandIn(() => Clock.UnscaledTime);
+        Vibration = new Vibrator(() => Clock.UnscaledTime);
+        Java.Register(Activity);
+        Java.Register(Torch);
+    }
+
+    public EngineServices Services { get; }
+    public SceneRegistry Scenes { get; }
+    public ScreenInfo Screen { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public JavaBridge Java { get; }
+    public ActivityHost Activity { get; }
+    public TorchStandIn Torch { get; }
+    public Vibrator Vibration { get; }
+    public Log Log => Services.Log;
+    public PreferenceStore Preferences => Services.Preferences;
+    public AudioMixer Audio => Services.Audio;
+    public RandomSource Random => Services.Random;
+    public INetworkProbe Network => Services.Network;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>The scene a load has been asked for and not yet done, or null.</summary>
+    public string? PendingScene => requestedScene;
+
+    /// <summary>The first enabled camera, or null.</summary>
+    public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
+
+    internal Lifecycle Lifecycle { get; }
+    internal Scheduler Scheduler { get; }
+    internal List<Camera> Cameras { get; } = new();
+    internal List<SceneObject> Survivors { get; } = new();
+
+    /// <summary>Asks for a scene load; it happens at the end of the frame, after the asking handler and everything after it.</summary>
+    public void LoadScene(string name)
+    {
+        _ = Scenes.Get(name);
+        requestedScene = name;
+    }
+
+    /// <summary>Loads a scene now: for hosts, before the first frame.</summary>
+    public void LoadSceneNow(string name)
+    {
+        var builder = Scenes.Get(name);
+        requestedScene = null;
+        TearDownScene();
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        Lifecycle.Suspended = true;
+        try
+        {
+            builder.Build(new SceneBuildContext(this, scene));
+        }
+        finally
+        {
+            Lifecycle.Suspended = false;
+        }
+        Ui.LayoutUnregistered(scene.Roots);
+        var bringUp = new List<SceneObject>(scene.Roots);
+        bringUp.AddRange(Survivors);
+        Lifecycle.BringUp(bringUp);
+        Ui.Layout();
+        Log.Line($"Scene \"{name}\" loaded");
+    }
+
+    /// <summary>A new object: a root of the active scene, or a child of <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent, parent == null ? ActiveScene : null);
+
+    /// <summary>A fresh copy of a template under <paramref name="parent"/>, at a world position, with the template's own local rotation.</summary>
+    public SceneObject Spawn(ObjectTemplate template, SceneObject? parent, Vector3 worldPosition)
+    {
+        // Built inactive so that its components come to life once it stands where it belongs.
+        var root = CreateObject(template.Name, parent);
+        root.SetActive(false);
+        template.BuildInto(root);
+        root.Transform.Position = worldPosition;
+        root.Transform.LocalEulerAngles = template.LocalEulerAngles;
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>Destroys an object and everything below it at the end of this frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyQueued)
+        {
+            return;
+        }
+        target.IsDestroyQueued = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Runs one frame with the user's input and the real time since the last frame.</summary>
+    public void RunFrame(in FrameInput input, float realSeconds)
+    {
+        Input.Update(input);
+        Clock.Advance(realSeconds);
+        if (Input.FocusChanged)
+        {
+            VisitFocus(Input.HasFocus);
+        }
+
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+
+        Ui.Layout();
+        Ui.Dispatch(Input);
+        Lifecycle.RunStarts();
+
+        VisitAll(StepKind.Frame);
+        Scheduler.RunDue();
+
+        Ui.Layout();
+        BuildDrawList();
+
+        EndFrame();
+    }
+
+    public void Dispose()
+    {
+        TearDownScene();
+        foreach (var survivor in Survivors.ToArray())
+        {
+            Lifecycle.Destroy(survivor);
+        }
+        Survivors.Clear();
+    }
+
+    internal void MoveToSurvivors(SceneObject root)
+    {
+        ActiveScene?.Roots.Remove(root);
+        if (!Survivors.Contains(root))
+        {
+            Survivors.Add(root);
+        }
+        root.Scene = null;
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        while (Clock.TimeScale > 0 && Clock.FixedAccumulator >= GameClock.FixedStep - 1e-6f)
+        {
+            Clock.FixedAccumulator -= GameClock.FixedStep;
+            if (++steps > MaxFixedStepsPerFrame)
+            {
+                // Beyond this the machine cannot keep up; drop the backlog instead of spiralling.
+                Clock.FixedAccumulator = 0;
+                break;
+            }
+            VisitAll(StepKind.Fixed);
+        }
+    }
+
+    private void EndFrame()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var target = destroyQueue[i];
+            if (!target.IsDestroyed)
+            {
+                Lifecycle.Destroy(target);
+                target.Detach();
+            }
+        }
+        if (destroyQueue.Count > 0)
+        {
+            destroyQueue.Clear();
+            Ui.Forget(ActiveScene!);
+        }
+        Clock.FrameCount++;
+        if (requestedScene != null)
+        {
+            LoadSceneNow(requestedScene);
+        }
+    }
+
+    private void TearDownScene()
+    {
+        var scene = ActiveScene;
+        if (scene == null)
+        {
+            return;
+        }
+        foreach (var root in scene.Roots.ToArray())
+        {
+            Lifecycle.Destroy(root);
+        }
+        scene.Roots.Clear();
+        destroyQueue.Clear();
+        Ui.Forget(scene);
+        ActiveScene = null;
+    }
+
+    private void VisitAll(StepKind kind)
+    {
+        var scene = ActiveScene;
+        if (scene != null)
+        {
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                Visit(roots[i], kind);
+            }
+        }
+        for (int i = 0; i < Survivors.Count; i++)
+        {
+            Visit(Survivors[i], kind);
+        }
+    }
+
+    private void Visit(SceneObject o, StepKind kind)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        var components = o.Components;
+        var flag = kind == StepKind.Frame ? Component.StepFlags.Frame : Component.StepFlags.Fixed;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Steps & flag) == 0 || !c.Enabled || !c.IsStarted || c.IsDestroyed || !c.IsEnabledStepDone)
+            {
+                continue;
+            }
+            try
+            {
+                if (kind == StepKind.Frame)
+                {
+                    c.RunFrame();
+                }
+                else
+                {
+                    c.RunFixedStep();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.ToString());
+            }
+            if (!o.ActiveSelf)
+            {
+                return;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], kind);
+        }
+    }
+
+    private void VisitFocus(bool hasFocus)
+    {
+        var list = new List<Component>();
+        if (ActiveScene != null)
+        {
+            foreach (var root in ActiveScene.Roots)
+            {
+                root.GetComponentsInChildren(list, includeInactive: false);
+            }
+        }
+        foreach (var root in Survivors)
+        {
+            root.GetComponentsInChildren(list, includeInactive: false);
+        }
+        foreach (var c in list)
+        {
+            if ((c.Steps & Component.StepFlags.Focus) != 0 && c.IsActiveAndEnabled)
+            {
+                Lifecycle.Guard(c, x => x.RunFocusChanged(hasFocus));
+            }
+        }
+    }
+
+    private void BuildDrawList()
+    {
+        var list = DrawList;
+        list.Clear();
+        var camera = MainCamera;
+        list.Background = camera?.Background ?? Color.Black;
+        Ui.Draw(list, behindWorld: true);
+        renderQueue.Collect(this);
+        renderQueue.Draw(list, camera);
+        Ui.Draw(list, behindWorld: false);
+    }
+
+    private enum StepKind
+    {
+        Frame,
+        Fixed,
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// Runs scenes without a window or a sound device, at a fixed frame time, with scripted pointer,
+/// key and accelerometer input. What was drawn, played, vibrated, lit and logged stays readable
+/// through the engine's recorders. It loads no native library.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private FrameInput input = new();
+    private readonly int samplesPerFrame;
+
+    public HeadlessHost(SceneRegistry scenes, EngineServices? services = null, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 1f / 60f)
+    {
+        Engine = new Engine(services ?? new EngineServices(), scenes, screenWidth, screenHeight);
+        FrameTime = frameTime;
+        samplesPerFrame = (int)MathF.Round(AudioMixer.OutputRate * frameTime);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Real seconds each frame lasts.</summary>
+    public float FrameTime { get; set; }
+
+    public Log Log => Engine.Log;
+    public DrawList Drawn => Engine.DrawList;
+    public TorchStandIn Torch => Engine.Torch;
+    public Vibrator Vibration => Engine.Vibration;
+    public AudioMixer Audio => Engine.Audio;
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
+
+    /// <summary>Runs one frame with the scripted input as it stands.</summary>
+    public void Frame()
+    {
+        Engine.RunFrame(input, FrameTime);
+        Engine.Audio.Advance(samplesPerFrame);
+        input.Scroll = 0;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds, up to a limit; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Frame();
+        }
+        return condition();
+    }
+
+    public void PointerDown(Vector2 screen)
+    {
+        input.PointerPosition = screen;
+        input.PointerDown = true;
+    }
+
+    public void PointerMove(Vector2 screen) => input.PointerPosition = screen;
+
+    public void PointerUp() => input.PointerDown = false;
+
+    public void Scroll(float notches) => input.Scroll = notches;
+
+    /// <summary>Presses at a point for one frame and releases on the next.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        Frame();
+        PointerUp();
+        Frame();
+    }
+
+    /// <summary>Taps the centre of a UI element, or of a world object as the main camera sees it.</summary>
+    public void Tap(SceneObject target) => Tap(ScreenPointOf(target));
+
+    /// <summary>Presses on a UI element (or world object) and holds until <see cref="PointerUp"/>.</summary>
+    public void Press(SceneObject target)
+    {
+        PointerDown(ScreenPointOf(target));
+        Frame();
+    }
+
+    public void Release()
+    {
+        PointerUp();
+        Frame();
+    }
+
+    public Vector2 ScreenPointOf(SceneObject target)
+    {
+        Engine.Ui.Layout();
+        var rect = target.GetComponent<UiRect>();
+        if (rect != null)
+        {
+            return rect.ScreenCenter;
+        }
+        var camera = Engine.MainCamera ?? throw new InvalidOperationException($"{target.Name} is no UI element and there is no camera.");
+        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void KeyDown(Key key)
+    {
+        var keys = input.KeysDown;
+        keys.Set(key, true);
+        input.KeysDown = keys;
+    }
+
+    public void KeyUp(Key key)
+    {
+        var keys = input.KeysDown;
+        keys.Set(key, false);
+        input.KeysDown = keys;
+    }
+
+    /// <summary>Presses a key for one frame and lets go on the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Frame();
+        KeyUp(key);
+        Frame();
+    }
+
+    /// <summary>The device's acceleration in g from now on.</summary>
+    public void SetAcceleration(Vector3 g) => input.Acceleration = g;
+
+    public void SetFocus(bool hasFocus) => input.HasFocus = hasFocus;
+
+    public void Dispose() => Engine.Dispose();
+}

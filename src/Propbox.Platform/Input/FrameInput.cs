@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// What a backend read from the user for one frame. Screen coordinates are in the engine's screen
+/// pixels with the origin at the lower-left corner, y up.
+/// </summary>
+public struct FrameInput
+{
+    public FrameInput()
+    {
+    }
+
+    /// <summary>Where the primary pointer is.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Whether the primary pointer (mouse button or finger) is down.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>Whether the pointer is over the window at all.</summary>
+    public bool PointerPresent { get; set; } = true;
+
+    /// <summary>Scroll wheel movement this frame, in notches (positive away from the user).</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>The device's acceleration in g, gravity included: (0, −1, 0) lying still upright.</summary>
+    public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
+
+    /// <summary>Whether the app has the user's focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The keys held down now, one bit per <see cref="Key"/> value.</summary>
+    public KeySet KeysDown { get; set; }
+}
+
+/// <summary>A set of keys as bits, so that a frame's keys cost no allocation.</summary>
+public struct KeySet
+{
+    private ulong low;
+    private ulong high;
+
+    public readonly bool Contains(Key key)
+    {
+        int k = (int)key;
+        return k < 64 ? (low & (1UL << k)) != 0 : (high & (1UL << (k - 64))) != 0;
+    }
+
+    public void Set(Key key, bool down)
+    {
+        int k = (int)key;
+        if (k < 64)
+        {
+            low = down ? low | (1UL << k) : low & ~(1UL << k);
+        }
+        else
+        {
+            high = down ? high | (1UL << (k - 64)) : high & ~(1UL << (k - 64));
+        }
+    }
+}

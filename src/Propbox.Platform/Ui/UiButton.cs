@@ -1,0 +1,92 @@
+namespace Propbox.Platform;
+
+/// <summary>A pressable control with click, press and release events; its image darkens while held.</summary>
+public sealed class UiButton : Component, IPointerTarget
+{
+    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+    private static readonly Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+    private bool interactable = true;
+
+    /// <summary>Raised when a press is released over the button.</summary>
+    public SceneEvent Clicked { get; } = new();
+
+    /// <summary>Raised when the pointer goes down on the button.</summary>
+    public SceneEvent Pressed { get; } = new();
+
+    /// <summary>Raised when a press the button took ends, wherever the pointer is then.</summary>
+    public SceneEvent Released { get; } = new();
+
+    /// <summary>The picture that shows the press; the button's own image when not set.</summary>
+    public UiGraphic? TargetGraphic { get; set; }
+
+    public bool IsHeld { get; private set; }
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            ApplyTint();
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        TargetGraphic ??= Owner.GetComponent<UiGraphic>();
+        ApplyTint();
+    }
+
+    protected override void OnDisabled()
+    {
+        IsHeld = false;
+        ApplyTint();
+    }
+
+    void IPointerTarget.PointerPressed(PointerEvent e)
+    {
+        if (!interactable)
+        {
+            return;
+        }
+        IsHeld = true;
+        ApplyTint();
+        Pressed.Raise();
+    }
+
+    void IPointerTarget.PointerReleased(PointerEvent e)
+    {
+        if (!IsHeld)
+        {
+            return;
+        }
+        IsHeld = false;
+        ApplyTint();
+        Released.Raise();
+    }
+
+    void IPointerTarget.PointerClicked(PointerEvent e)
+    {
+        if (interactable)
+        {
+            Clicked.Raise();
+        }
+    }
+
+    /// <summary>Raises the click as if the user had tapped the button (keyboard shortcuts use it).</summary>
+    public void Click()
+    {
+        if (interactable && IsActiveAndEnabled)
+        {
+            Clicked.Raise();
+        }
+    }
+
+    private void ApplyTint()
+    {
+        if (TargetGraphic != null)
+        {
+            TargetGraphic.StateTint = !interactable ? DisabledTint : IsHeld ? PressedTint : Color.White;
+        }
+    }
+}

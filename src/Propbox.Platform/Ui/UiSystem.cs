@@ -1,0 +1,407 @@
+using System.Numerics;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// Lays out the canvases, draws them, and routes the pointer: the topmost element under the pointer
+/// that takes it decides which control gets the press; that control gets the matching release
+/// wherever the pointer goes, and the click only when the release is over it. A drag that passes a
+/// small threshold goes to the nearest control that follows drags, and cancels the click.
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>How far the pointer must move, in screen pixels, before a press becomes a drag.</summary>
+    public const float DragThreshold = 12f;
+
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly PointerEvent pointer = new();
+    private bool canvasOrderDirty;
+    private IPointerTarget? pressed;
+    private IDragTarget? dragCandidate;
+    private IDragTarget? dragging;
+    private bool clickCancelled;
+    private Vector2 lastPointer;
+    private ITouchTarget? touched;
+
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The control that holds the current press, if any.</summary>
+    public IPointerTarget? PressedTarget => pressed;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        canvases.Add(canvas);
+        canvasOrderDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void MarkOrderDirty() => canvasOrderDirty = true;
+
+    internal void Layout()
+    {
+        SortCanvases();
+        var screen = engine.Screen;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (IsNested(canvas))
+            {
+                continue;
+            }
+            canvas.FitScreen(screen.Width, screen.Height);
+            var rect = canvas.Owner.GetComponent<UiRect>()!;
+            LayoutChildren(canvas.Owner, rect);
+        }
+    }
+
+    /// <summary>Lays out the canvases of a scene that is still being brought up, so that create and enable steps see real sizes.</summary>
+    internal void LayoutUnregistered(IReadOnlyList<SceneObject> roots)
+    {
+        var found = new List<Canvas>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: false);
+        }
+        foreach (var canvas in found)
+        {
+            if (!IsNested(canvas))
+            {
+                canvas.FitScreen(engine.Screen.Width, engine.Screen.Height);
+                LayoutChildren(canvas.Owner, canvas.Owner.GetComponent<UiRect>());
+            }
+        }
+    }
+
+    internal void Draw(DrawList list, bool behindWorld)
+    {
+        var space = new DrawSpace(null, isUi: true, hasClip: false, clip: default);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if ((canvas.SortOrder < 0) != behindWorld || IsNested(canvas))
+            {
+                continue;
+            }
+            DrawTree(canvas.Owner, list, space);
+        }
+    }
+
+    /// <summary>The topmost pointer-taking element under a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        SceneObject? hit = null;
+        var space = new DrawSpace(null, isUi: true, hasClip: false, clip: default);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (!IsNested(canvases[i]))
+            {
+                HitTree(canvases[i].Owner, screen, space, ref hit);
+            }
+        }
+        return hit;
+    }
+
+    internal void Dispatch(InputState input)
+    {
+        var position = input.PointerPosition;
+        pointer.Delta = position - lastPointer;
+        pointer.Position = position;
+        lastPointer = position;
+
+        if (input.Scroll != 0)
+        {
+            var over = HitTest(position);
+            var scroll = over != null ? FindUp<IScrollTarget>(over) : null;
+            if (scroll != null)
+            {
+                pointer.Scroll = input.Scroll;
+                scroll.Scrolled(pointer);
+            }
+        }
+
+        if (input.PointerWentDown)
+        {
+            BeginPress(position);
+        }
+        else if (input.PointerHeld)
+        {
+            ContinuePress(position);
+        }
+
+        if (input.PointerWentUp)
+        {
+            EndPress(position);
+        }
+    }
+
+    /// <summary>Drops a press whose control went away, so that no release reaches a dead object.</summary>
+    internal void Forget(Scene scene)
+    {
+        _ = scene;
+        if (pressed is Component c && c.IsDestroyed)
+        {
+            pressed = null;
+        }
+        if (dragging is Component d && d.IsDestroyed)
+        {
+            dragging = null;
+        }
+        if (dragCandidate is Component dc && dc.IsDestroyed)
+        {
+            dragCandidate = null;
+        }
+        if (touched is Component t && t.IsDestroyed)
+        {
+            touched = null;
+        }
+    }
+
+    private void BeginPress(Vector2 position)
+    {
+        pointer.PressPosition = position;
+        pointer.Delta = Vector2.Zero;
+        clickCancelled = false;
+        dragging = null;
+        var hit = HitTest(position);
+        if (hit != null)
+        {
+            pressed = FindUp<IPointerTarget>(hit);
+            dragCandidate = FindUp<IDragTarget>(hit);
+            pressed?.PointerPressed(pointer);
+            return;
+        }
+        pressed = null;
+        dragCandidate = null;
+        var camera = engine.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(position, 0));
+        var collider = engine.Physics.OverlapPoint(new Vector2(world.X, world.Y));
+        touched = collider?.Owner.GetComponent<ITouchTarget>();
+        touched?.TouchBegan();
+    }
+
+    private void ContinuePress(Vector2 position)
+    {
+        if (dragging == null && dragCandidate != null && Vector2.Distance(position, pointer.PressPosition) >= DragThreshold)
+        {
+            dragging = dragCandidate;
+            if (!ReferenceEquals(dragging, pressed))
+            {
+                clickCancelled = true;
+            }
+            if (IsAlive(dragging))
+            {
+                dragging.DragBegan(pointer);
+            }
+        }
+        else if (dragging != null && pointer.Delta != Vector2.Zero && IsAlive(dragging))
+        {
+            dragging.Dragged(pointer);
+        }
+        if (touched != null && IsAlive(touched))
+        {
+            touched.TouchMoved();
+        }
+    }
+
+    private void EndPress(Vector2 position)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target != null && IsAlive(target))
+        {
+            target.PointerReleased(pointer);
+            if (!clickCancelled && target is Component component)
+            {
+                var over = HitTest(position);
+                if (over != null && IsWithin(over, component.Owner))
+                {
+                    target.PointerClicked(pointer);
+                }
+            }
+        }
+        if (dragging != null && IsAlive(dragging))
+        {
+            dragging.DragEnded(pointer);
+        }
+        dragging = null;
+        dragCandidate = null;
+        if (touched != null && IsAlive(touched))
+        {
+            touched.TouchEnded();
+        }
+        touched = null;
+    }
+
+    private static bool IsAlive(object target) => target is not Component c || (!c.IsDestroyed && c.Owner.ActiveInHierarchy);
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static T? FindUp<T>(SceneObject from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T found && components[i].IsActiveAndEnabled)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void LayoutChildren(SceneObject o, UiRect? own)
+    {
+        if (own != null)
+        {
+            var grid = o.GetComponent<GridLayout>();
+            if (grid != null && grid.Enabled)
+            {
+                grid.Arrange(own);
+                own.Layout(own.ParentRect());
+            }
+        }
+        var parentRect = own?.Rect ?? default;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+            var rect = child.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                rect.Layout(parentRect);
+                LayoutChildren(child, rect);
+            }
+            else
+            {
+                LayoutChildren(child, own);
+            }
+        }
+    }
+
+    private static void DrawTree(SceneObject o, DrawList list, DrawSpace space)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask mask && mask.Enabled)
+            {
+                space = space.WithClip(mask.ScreenClip);
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || !c.IsCreated)
+            {
+                continue;
+            }
+            if (c is UiGraphic graphic)
+            {
+                graphic.Draw(list, space);
+            }
+            else if (c is Renderer renderer)
+            {
+                renderer.Draw(list, space);
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i], list, space);
+        }
+    }
+
+    private static void HitTree(SceneObject o, Vector2 screen, DrawSpace space, ref SceneObject? hit)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask mask && mask.Enabled)
+            {
+                space = space.WithClip(mask.ScreenClip);
+            }
+        }
+        if (!space.HasClip || space.Clip.Contains(screen))
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiGraphic { RaycastTarget: true, Enabled: true, IsCreated: true } graphic && graphic.Rect.ContainsScreenPoint(screen))
+                {
+                    hit = o;
+                }
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            HitTree(children[i], screen, space, ref hit);
+        }
+    }
+
+    private static bool IsNested(Canvas canvas)
+    {
+        for (var p = canvas.Owner.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() != null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void SortCanvases()
+    {
+        if (!canvasOrderDirty)
+        {
+            return;
+        }
+        canvasOrderDirty = false;
+        // Insertion sort keeps equal orders in the order they were enabled and allocates nothing.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+}
