@@ -1,0 +1,21 @@
+using Propbox.Platform;
+
+namespace Propbox.Ads;
+
+/// <summary>The direct network's manager; its standard banner is what the stages show and hide.</summary>
+public sealed class AdmobIntilization : Component
+{
+    public static AdmobIntilization? _instance;
+
+    protected override void OnCreated() => _instance = this;
+
+    public void bannerShow()
+    {
+    }
+
+    public void bannerHide()
+    {
+    }
+
+    internal static void ResetProcessState() => _instance = null;
+}

@@ -1,0 +1,45 @@
+using Propbox.Platform;
+
+namespace Propbox.Core;
+
+/// <summary>
+/// The stored settings: five integer keys in the persistent preference store. Every read goes to the
+/// store, so a setting switched in one scene holds everywhere at once.
+/// </summary>
+public static class Preferences
+{
+    public const string AudioStatus = nameof(AudioStatus);
+    public const string VibrationStatus = nameof(VibrationStatus);
+    public const string FlashStatus = nameof(FlashStatus);
+    public const string GunsTutorial = nameof(GunsTutorial);
+    public const string LightSaberTutorial = nameof(LightSaberTutorial);
+
+    private static PreferenceStore store = PreferenceStore.InMemory();
+
+    /// <summary>The store every operation reads and writes; the app binds the one on disk at start.</summary>
+    public static PreferenceStore Store => store;
+
+    public static void UseStore(PreferenceStore preferenceStore) => store = preferenceStore;
+
+    public static int GetAudioStatus() => store.GetInt(AudioStatus, 1);
+
+    public static void SetAudioStatus(int status) => store.SetInt(AudioStatus, status);
+
+    public static int GetVibrationStatus() => store.GetInt(VibrationStatus, 1);
+
+    public static void SetVibrationStatus(int status) => store.SetInt(VibrationStatus, status);
+
+    public static int GetFlashStatus() => store.GetInt(FlashStatus, 1);
+
+    public static void SetFlashStatus(int status) => store.SetInt(FlashStatus, status);
+
+    public static int GetGunsTutorialStatus() => store.GetInt(GunsTutorial, 0);
+
+    public static void SetGunsTutorialStatus() => store.SetInt(GunsTutorial, 1);
+
+    public static int GetLightSaberTutorialStatus() => store.GetInt(LightSaberTutorial, 0);
+
+    public static void SetLightSaberTutorialStatus() => store.SetInt(LightSaberTutorial, 1);
+
+    internal static void ResetProcessState() => store = PreferenceStore.InMemory();
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Propbox.Platform;
+using Propbox.Scenes;
+using static Propbox.Scenes.SceneKit;
+
+namespace Propbox.GadgetStage;
+
+/// <summary>Builds the scene "MainScene". For now a label and a way back.</summary>
+public sealed class MainSceneScene : ISceneBuilder
+{
+    public string SceneName => SceneNames.MainScene;
+
+    public void Build(SceneBuildContext context)
+    {
+        context.CreateRoot("Main Camera").AddComponent<Camera>().Background = new Color(0.05f, 0.08f, 0.06f);
+        var canvas = Canvas(context, "Stage Canvas");
+        Text(canvas, "Label", "Gadgets", 90, Center, new Vector2(0, 200), new Vector2(1000, 160));
+        Button(canvas, "Back", TopLeft, new Vector2(110, -110), new Vector2(160, 160), null, () => context.Engine.LoadScene(SceneNames.StartMenu), "<", color: new Color(0.2f, 0.3f, 0.2f));
+    }
+}
