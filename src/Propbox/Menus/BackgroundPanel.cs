@@ -1,0 +1,40 @@
+using Propbox.Core;
+using Propbox.Platform;
+
+namespace Propbox.Menus;
+
+/// <summary>A full-screen image showing the chosen backdrop; it follows changes while it is enabled.</summary>
+public sealed class BackgroundPanel : Component
+{
+    /// <summary>Element i is backdrop i.</summary>
+    public Sprite[] backgrounds = Array.Empty<Sprite>();
+
+    public UiImage? image;
+
+    private Action? apply;
+
+    protected override void OnEnabled()
+    {
+        image = Owner.GetComponent<UiImage>();
+        apply ??= ApplyBG;
+        BackgroundSelectItem.changeBG.Add(apply);
+    }
+
+    protected override void OnStarted() => ApplyBG();
+
+    protected override void OnDisabled()
+    {
+        if (apply != null)
+        {
+            BackgroundSelectItem.changeBG.Remove(apply);
+        }
+    }
+
+    public void ApplyBG()
+    {
+        if (image != null)
+        {
+            image.Sprite = backgrounds[Statics.selectedBackgroundIndex];
+        }
+    }
+}
