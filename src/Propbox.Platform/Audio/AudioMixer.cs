@@ -35,6 +35,8 @@ public sealed class AudioMixer
     private readonly MixerVoice[] voices;
     private readonly AudioEventRing events;
     private long nextStartOrder;
+    private float masterVolume = 1f;
+    private bool globalMute;
     private float masterGain = 1f;
 
     /// <summary>Makes a mixer with a pool of <paramref name="maxVoices"/> voices.</summary>
@@ -52,10 +54,26 @@ public sealed class AudioMixer
     }
 
     /// <summary>Gain applied to the whole mix; changes glide like a voice's volume.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = value;
+            SnapMasterWhenIdle();
+        }
+    }
 
     /// <summary>Silences the whole mix while voices go on advancing (the app's --mute option).</summary>
-    public bool GlobalMute { get; set; }
+    public bool GlobalMute
+    {
+        get => globalMute;
+        set
+        {
+            globalMute = value;
+            SnapMasterWhenIdle();
+        }
+    }
 
     /// <summary>Size of the voice pool.</summary>
     public int MaxVoices => voices.Length;
@@ -274,8 +292,8 @@ public sealed class AudioMixer
         float target = MasterTarget;
         for (int i = 0; i < output.Length; i++)
         {
-            masterGain = MoveToward(masterGain, target, 1f / FadeFrames);
             output[i] = SoftLimiter.Apply(output[i] * masterGain);
+            masterGain = MoveToward(masterGain, target, 1f / FadeFrames);
         }
     }
 
@@ -287,7 +305,23 @@ public sealed class AudioMixer
         masterGain = MoveToward(masterGain, MasterTarget, frames / (float)FadeFrames);
     }
 
-    private float MasterTarget => GlobalMute ? 0f : MasterVolume;
+    private float MasterTarget => globalMute ? 0f : masterVolume;
+
+    /// <summary>
+    /// The master glide only matters while something sounds; with every voice free it jumps, so that
+    /// a mixer muted before its first sound does not let a few milliseconds through.
+    /// </summary>
+    private void SnapMasterWhenIdle()
+    {
+        for (int slot = 0; slot < voices.Length; slot++)
+        {
+            if (voices[slot].State != VoiceState.Free)
+            {
+                return;
+            }
+        }
+        masterGain = MasterTarget;
+    }
 
     private void Render(Span<float> output, int frames, bool write)
     {
@@ -384,7 +418,6 @@ public sealed class AudioMixer
             Free(ref voice);
             return;
         }
-        voice.Paused = false;
         RampTo(ref voice, 0f);
     }
 
