@@ -18,11 +18,15 @@ public sealed partial class Signal
     /// <summary>Gentle one-pole high-pass (-6 dB/octave below <paramref name="cutoffHz"/>): thins, removes rumble and DC.</summary>
     public Signal HighPass(Sweep cutoffHz)
     {
-        double low = 0;
+        // A scaled leaky differentiator rather than "input minus low-pass", which loses up to a dB near Nyquist.
+        double previousIn = 0, previousOut = 0;
         for (int i = 0; i < samples.Length; i++)
         {
-            low += OnePoleCoefficient(cutoffHz.AtSample(i, samples.Length)) * (samples[i] - low);
-            samples[i] = (float)(samples[i] - low);
+            double keep = 1 - OnePoleCoefficient(cutoffHz.AtSample(i, samples.Length));
+            double x = samples[i];
+            previousOut = (1 + keep) / 2 * (x - previousIn) + keep * previousOut;
+            previousIn = x;
+            samples[i] = (float)previousOut;
         }
         return this;
     }

@@ -7,7 +7,12 @@ public sealed partial class Signal
     public Signal Distort(double drive)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(drive);
-        double makeUp = 1 / Math.Tanh(drive);
+        float peak = Peak();
+        if (peak == 0f)
+        {
+            return this;
+        }
+        double makeUp = peak / Math.Tanh(peak * drive);
         for (int i = 0; i < samples.Length; i++)
         {
             samples[i] = (float)(Math.Tanh(samples[i] * drive) * makeUp);
