@@ -6,4 +6,4 @@ namespace Propbox.Sounds;
 /// silence over the last <paramref name="Release"/> seconds of the sound.
 /// </summary>
 /// <example><c>signal.Envelope(new Adsr(0.005, 0.08, 0.6, 0.15))</c> for a plucked, sustained tone.</example>
-public readonly record struct Adsr(double Attack, double Decay, float Sustain, double Release);
+public readonly record struct Adsr(double Attack, double Decay, double Sustain, double Release);

@@ -48,6 +48,12 @@ public sealed partial class Signal
     /// <summary>Length in seconds.</summary>
     public double Seconds => samples.Length / (double)Rate;
 
+    /// <summary>
+    /// Whether the signal is one period of an endless loop. Filters then treat its end as coming
+    /// right before its start. Set by <see cref="AsLoop"/> and <see cref="MakeSeamlessLoop"/>.
+    /// </summary>
+    public bool IsLoop { get; private set; }
+
     /// <summary>One sample.</summary>
     public float this[int index]
     {
@@ -62,7 +68,17 @@ public sealed partial class Signal
     public static Signal Silence(double seconds) => new(SamplesFor(seconds));
 
     /// <summary>An independent copy, to branch one source into several sounds.</summary>
-    public Signal Clone() => new((float[])samples.Clone());
+    public Signal Clone() => new((float[])samples.Clone()) { IsLoop = IsLoop };
+
+    /// <summary>
+    /// Marks the signal as one period of a loop, for content that already joins up (tones whose
+    /// pitch went through <see cref="Synth.SnapToLoop"/>), so that the filters after it keep the joint.
+    /// </summary>
+    public Signal AsLoop()
+    {
+        IsLoop = true;
+        return this;
+    }
 
     /// <summary>Multiplies every sample by <paramref name="gain"/>.</summary>
     public Signal Gain(float gain)

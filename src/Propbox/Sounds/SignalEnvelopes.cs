@@ -15,7 +15,7 @@ public sealed partial class Signal
         int decay = SamplesFor(adsr.Decay);
         int release = Math.Min(SamplesFor(adsr.Release), samples.Length);
         int releaseStart = samples.Length - release;
-        float sustain = Math.Clamp(adsr.Sustain, 0f, 1f);
+        double sustain = Math.Clamp(adsr.Sustain, 0.0, 1.0);
         for (int i = 0; i < samples.Length; i++)
         {
             double level;
@@ -88,7 +88,7 @@ public sealed partial class Signal
         return this;
     }
 
-    /// <summary>Loudness wobbling at <paramref name="hz"/>; <paramref name="depth"/> 0 leaves it alone, 1 dips to silence.</summary>
+    /// <summary>Loudness wobbling at <paramref name="hz"/>; <paramref name="depth"/> 0 leaves it alone, 1 dips to silence. In a loop, take the rate from <see cref="Synth.SnapToLoop"/>.</summary>
     public Signal Tremolo(Sweep hz, float depth)
     {
         double phase = 0;

@@ -7,7 +7,8 @@ public sealed partial class Signal
     /// Makes the signal loop seamlessly by folding its last <paramref name="crossfadeSeconds"/> over
     /// its first: the head fades in under the tail, and the signal gets shorter by the crossfade. The
     /// new first sample is the old sample that followed the new last one, so the joint is a step the
-    /// sound already made. Do this after filters and envelopes, which would break the joint again.
+    /// sound already made. Envelopes and fades after it would break the joint again; filters after it
+    /// keep it, because the result is marked as a loop.
     /// </summary>
     /// <param name="crossfadeSeconds">Length of the overlap; at most half the signal. 50–200 ms suits hums and noise beds.</param>
     /// <param name="equalPower">True keeps the loudness of unrelated content (noise, detuned hums) steady through the overlap; false suits content that is in step with itself.</param>
@@ -30,6 +31,7 @@ public sealed partial class Signal
             looped[i] = (float)(samples[i] * headGain + samples[loopLength + i] * tailGain);
         }
         samples = looped;
+        IsLoop = true;
         return this;
     }
 }

@@ -7,11 +7,12 @@ namespace Propbox.Sounds;
 /// </summary>
 /// <example>
 /// A saber-like hum that loops: two detuned saws, each with a whole number of cycles in the loop,
-/// darkened, with a slow beat between them.
+/// so that they beat slowly against each other, darkened by a filter that knows it is filtering a loop.
 /// <code>
 /// const double loop = 2.0;
 /// Signal hum = Synth.Saw(loop, Synth.SnapToLoop(90, loop))
 ///     .Add(Synth.Saw(loop, Synth.SnapToLoop(91.5, loop)), 0.7f)
+///     .AsLoop()
 ///     .ResonantLowPass(500, q: 1.2)
 ///     .Normalize(0.7f);
 /// </code>

@@ -52,7 +52,7 @@ public class SignalFilterTests
         Assert.True(bright > 3 * dark, $"{dark:0} crossings a second at the start, {bright:0} at the end");
     }
 
-    private static void Apply(Signal signal, Filter filter, Sweep cutoff, double q)
+    internal static void Apply(Signal signal, Filter filter, Sweep cutoff, double q)
     {
         switch (filter)
         {

@@ -57,6 +57,25 @@ public class SignalLoopTests
     }
 
     [Theory]
+    [InlineData(SignalFilterTests.Filter.LowPass, 300, 0)]
+    [InlineData(SignalFilterTests.Filter.HighPass, 200, 0)]
+    [InlineData(SignalFilterTests.Filter.ResonantLowPass, 500, 4)]
+    [InlineData(SignalFilterTests.Filter.BandPass, 800, 3)]
+    public void A_filtered_loop_sounds_exactly_like_the_same_filter_on_the_loop_played_on_and_on(SignalFilterTests.Filter filter, double hz, double q)
+    {
+        const double period = 0.5;
+        Signal Tone() => Synth.Saw(period, Synth.SnapToLoop(97, period)).Add(Synth.Square(period, Synth.SnapToLoop(151, period)), 0.4f);
+        Signal playedOn = Tone().Append(Tone()).Append(Tone());
+        Signal loop = Tone().AsLoop();
+
+        SignalFilterTests.Apply(playedOn, filter, hz, q);
+        SignalFilterTests.Apply(loop, filter, hz, q);
+
+        float[] steady = playedOn.Samples[(2 * loop.Length)..];
+        Assert.Equal(steady, loop.Samples, (a, b) => Math.Abs(a - b) < 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(0.6)]
     public void A_crossfade_must_fit_in_half_the_sound(double crossfade)

@@ -9,7 +9,7 @@ public class SignalShapeTests
     [Fact]
     public void An_adsr_envelope_rises_falls_to_sustain_and_ends_in_silence()
     {
-        Signal shaped = Ones(1.0).Envelope(new Adsr(Attack: 0.1, Decay: 0.1, Sustain: 0.5f, Release: 0.2));
+        Signal shaped = Ones(1.0).Envelope(new Adsr(Attack: 0.1, Decay: 0.1, Sustain: 0.5, Release: 0.2));
 
         Assert.Equal(0f, shaped[0]);
         Assert.Equal(1f, shaped[Signal.SamplesFor(0.1)], 3);
@@ -22,7 +22,7 @@ public class SignalShapeTests
     [Fact]
     public void An_envelope_longer_than_its_sound_still_starts_and_ends_in_silence()
     {
-        Signal shaped = Ones(0.05).Envelope(new Adsr(0.04, 0.04, 0.5f, 0.04));
+        Signal shaped = Ones(0.05).Envelope(new Adsr(0.04, 0.04, 0.5, 0.04));
 
         Assert.Equal(0f, shaped[0]);
         Assert.Equal(0f, shaped[^1]);
