@@ -1,3 +1,4 @@
+using Propbox.Analytics;
 using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;
@@ -11,6 +12,7 @@ public static class PropboxApp
     public static Engine CreateEngine(EngineServices services, int screenWidth = 1080, int screenHeight = 1920)
     {
         Preferences.UseStore(services.Preferences);
+        AnalyticsBinding.Bind(services, Environment.GetEnvironmentVariable(AnalyticsBinding.DependencyStatusVariable));
         return new Engine(services, SceneCatalog.Create(), screenWidth, screenHeight);
     }
 
@@ -23,6 +25,7 @@ public static class PropboxApp
         ProcessState.ResetAll();
         services ??= new EngineServices { Random = new RandomSource(1234) };
         Preferences.UseStore(services.Preferences);
+        AnalyticsBinding.Bind(services);
         return new HeadlessHost(SceneCatalog.Create(), services, screenWidth, screenHeight);
     }
 }

@@ -1,0 +1,8 @@
+namespace Propbox.Platform.Sdk;
+
+/// <summary>The kind of ad an ad event is about.</summary>
+public enum AdType
+{
+    Interstitial,
+    RewardedVideo,
+}
