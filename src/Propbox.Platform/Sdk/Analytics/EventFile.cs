@@ -2,7 +2,7 @@ namespace Propbox.Platform.Sdk;
 
 /// <summary>
 /// A service's upload queue on disk: lines appended to <c>&lt;folder&gt;/&lt;service&gt;.jsonl</c>. A
-/// folder that cannot be written is logged once; the lines that could not go out are kept (up to a
+/// folder that cannot be written is logged once for all services; the lines that could not go out are kept (up to a
 /// bound) and written with the next ones once the folder works again. Writes may come from the
 /// platform service's completion thread, so they are serialised.
 /// </summary>
@@ -11,14 +11,15 @@ internal sealed class EventFile
     private const int MaxUnwritten = 1000;
 
     private readonly object gate = new();
-    private readonly Log log;
+    private readonly string? folder;
+    private readonly FolderTrouble trouble;
     private readonly List<string> unwritten = new();
-    private bool problemLogged;
 
     /// <param name="folder">The analytics folder; null keeps nothing on disk.</param>
-    public EventFile(Log log, string? folder, string service)
+    public EventFile(string? folder, string service, FolderTrouble trouble)
     {
-        this.log = log;
+        this.folder = folder;
+        this.trouble = trouble;
         Path = folder == null ? null : System.IO.Path.Combine(folder, service + ".jsonl");
     }
 
@@ -29,7 +30,7 @@ internal sealed class EventFile
 
     public void AppendAll(IReadOnlyList<string> lines)
     {
-        if (Path == null || lines.Count == 0)
+        if (Path == null || folder == null || lines.Count == 0)
         {
             return;
         }
@@ -38,17 +39,13 @@ internal sealed class EventFile
             unwritten.AddRange(lines);
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                Directory.CreateDirectory(folder);
                 File.AppendAllLines(Path, unwritten);
                 unwritten.Clear();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!problemLogged)
-                {
-                    problemLogged = true;
-                    log.Line($"Analytics events could not be written to {Path} ({e.Message}); they stay in memory and go out once the folder can be written.");
-                }
+                trouble.Report(folder, e.Message);
                 if (unwritten.Count > MaxUnwritten)
                 {
                     unwritten.RemoveRange(0, unwritten.Count - MaxUnwritten);
