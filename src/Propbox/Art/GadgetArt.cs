@@ -1,0 +1,147 @@
+using System.Numerics;
+using Propbox.Platform;
+
+namespace Propbox.Art;
+
+/// <summary>
+/// The gadget stage's props as pictures: menu thumbnails (about 300 x 300) and the stage's sprites,
+/// all painted from the same designs. Each picture is painted once, on first use, and shared.
+/// Taser indices 0 to 3 are the tasers and 4 and 5 the two trimmers, as the menu's taser panel
+/// lists them.
+/// </summary>
+public static class GadgetArt
+{
+    public const int TaserCount = GadgetTaserDesigns.Count;
+    public const int TrimmerCount = GadgetTrimmerDesigns.Count;
+    public const int LighterCount = GadgetLighterDesigns.Count;
+
+    /// <summary>World units per design millimetre on the stage.</summary>
+    public const float WorldPerMillimetre = 1f / 16f;
+
+    /// <summary>Texture pixels per design millimetre of the stage's sprites: enough for a large window.</summary>
+    public const float PixelsPerMillimetre = 10f;
+
+    private const int ThumbnailSize = 300;
+
+    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+
+    /// <summary>The menu picture of taser index <paramref name="index"/>: 0 to 3 tasers, 4 and 5 the trimmers.</summary>
+    public static Sprite TaserThumbnail(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TaserCount + TrimmerCount);
+        return index < TaserCount
+            ? Cached($"gadget-taser-thumb-{index}", () => Thumbnail(GadgetTaserDesigns.Frame, c => GadgetTaserDesigns.Paint(c, index), $"gadget-taser-thumb-{index}"))
+            : TrimmerThumbnail(index - TaserCount);
+    }
+
+    public static Sprite TrimmerThumbnail(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TrimmerCount);
+        return Cached($"gadget-trimmer-thumb-{index}", () => Thumbnail(GadgetTrimmerDesigns.Frame, c => GadgetTrimmerDesigns.Paint(c, index), $"gadget-trimmer-thumb-{index}"));
+    }
+
+    /// <summary>The menu picture of lighter <paramref name="index"/>: open, with its flame.</summary>
+    public static Sprite LighterThumbnail(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LighterCount);
+        return Cached($"gadget-lighter-thumb-{index}", () =>
+        {
+            // The open lighter spans from the case's left edge to the swung cap's far corner.
+            var frame = new RectF(-27, -50, 74, 98);
+            float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
+            var canvas = new GadgetCanvas(ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale));
+            GadgetLighterDesigns.PaintOpen(canvas, index, Matrix3x2.Identity);
+            return new Sprite(canvas.ToTexture($"gadget-lighter-thumb-{index}"));
+        });
+    }
+
+    /// <summary>The stage picture of taser <paramref name="model"/> (0 to 3), centred.</summary>
+    public static Sprite Taser(int model) => StageSprite($"gadget-taser-{model}", GadgetTaserDesigns.Frame, Vector2.Zero, c => GadgetTaserDesigns.Paint(c, model));
+
+    /// <summary>The stage picture of trimmer <paramref name="model"/> (0 or 1), centred.</summary>
+    public static Sprite Trimmer(int model) => StageSprite($"gadget-trimmer-{model}", GadgetTrimmerDesigns.Frame, Vector2.Zero, c => GadgetTrimmerDesigns.Paint(c, model));
+
+    /// <summary>The lighter's case with its chimney; its pivot is the middle of the seam under the cap.</summary>
+    public static Sprite LighterBody(int model) => StageSprite($"gadget-lighter-body-{model}", GadgetLighterDesigns.BodyFrame, Vector2.Zero, c => GadgetLighterDesigns.PaintBody(c, model));
+
+    /// <summary>The lighter's hinged cap, closed; its pivot is the hinge, so that turning it swings it open.</summary>
+    public static Sprite LighterCap(int model) => StageSprite($"gadget-lighter-cap-{model}", GadgetLighterDesigns.CapFrame, new Vector2(GadgetLighterDesigns.HingeX, 0), c => GadgetLighterDesigns.PaintCap(c, model));
+
+    /// <summary>The flame; its pivot is its root at the wick.</summary>
+    public static Sprite Flame => StageSprite("gadget-flame", GadgetEffectDesigns.FlameFrame, Vector2.Zero, GadgetEffectDesigns.PaintFlame);
+
+    /// <summary>A soft white glow, 100 mm across, to tint and draw additively.</summary>
+    public static Sprite Glow => StageSprite("gadget-glow", new RectF(-50, -50, 100, 100), Vector2.Zero, c => GadgetEffectDesigns.PaintGlow(c, 0.3f), pixelsPerMillimetre: 1.28f);
+
+    /// <summary>A small hot dot for sparks and embers.</summary>
+    public static Sprite Spark => StageSprite("gadget-spark", new RectF(-50, -50, 100, 100), Vector2.Zero, c => GadgetEffectDesigns.PaintGlow(c, 0.15f), pixelsPerMillimetre: 0.32f);
+
+    /// <summary>Soft rays from the centre, 100 mm across.</summary>
+    public static Sprite Rays => StageSprite("gadget-rays", new RectF(-50, -50, 100, 100), Vector2.Zero, c => GadgetEffectDesigns.PaintRays(c, 14), pixelsPerMillimetre: 5.12f);
+
+    /// <summary>The brass key-ring tag.</summary>
+    public static Sprite Charm => StageSprite("gadget-charm", new RectF(-14, -16, 28, 36), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
+
+    /// <summary>The taser's arc as a 2 x 2 sheet of frames (24 mm cells), for the sprite-sheet player.</summary>
+    public static Texture ArcSheet => Cached("gadget-arc-sheet", () =>
+    {
+        const int cell = 128;
+        var canvas = new GadgetCanvas(cell * 2, cell * 2, cell / 24f, new Vector2(-12, -12));
+        for (int frame = 0; frame < 4; frame++)
+        {
+            // Frames read from the top-left cell; texture rows count from the bottom.
+            int col = frame % 2;
+            int row = 1 - frame / 2;
+            canvas.Placement = Matrix3x2.CreateTranslation(col * 24, row * 24);
+            GadgetEffectDesigns.PaintArcCell(canvas, frame);
+        }
+        return new Sprite(canvas.ToTexture("gadget-arc-sheet"));
+    }).Texture;
+
+    /// <summary>A seamless tile of soft motes, for the drifting haze behind the props.</summary>
+    public static Texture Motes(int seed) => Cached($"gadget-motes-{seed}", () =>
+    {
+        var canvas = new GadgetCanvas(256, 256, 2.56f, Vector2.Zero);
+        GadgetEffectDesigns.PaintMotes(canvas, seed, 18, seed % 2 == 0 ? 3f : 5f);
+        var texture = canvas.ToTexture($"gadget-motes-{seed}");
+        texture.Wrap = WrapMode.Repeat;
+        return new Sprite(texture);
+    }).Texture;
+
+    private static Sprite Thumbnail(RectF frame, Action<GadgetCanvas> paint, string name)
+    {
+        float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
+        var canvas = new GadgetCanvas(ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale));
+        paint(canvas);
+        return new Sprite(canvas.ToTexture(name));
+    }
+
+    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<GadgetCanvas> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => Cached(name, () =>
+    {
+        int width = (int)MathF.Ceiling(frame.Width * pixelsPerMillimetre);
+        int height = (int)MathF.Ceiling(frame.Height * pixelsPerMillimetre);
+        var canvas = new GadgetCanvas(width, height, pixelsPerMillimetre, frame.Min);
+        paint(canvas);
+        var texture = canvas.ToTexture(name);
+        var pivot = new Vector2((pivotPoint.X - frame.X) * pixelsPerMillimetre / width, (pivotPoint.Y - frame.Y) * pixelsPerMillimetre / height);
+        // Every stage sprite keeps the same world size per millimetre, whatever its resolution.
+        return new Sprite(texture, new RectF(0, 0, width, height), pivot, pixelsPerMillimetre / WorldPerMillimetre);
+    });
+
+    private static Sprite Cached(string name, Func<Sprite> make)
+    {
+        lock (Gate)
+        {
+            if (!Sprites.TryGetValue(name, out var sprite))
+            {
+                sprite = make();
+                Sprites[name] = sprite;
+            }
+            return sprite;
+        }
+    }
+}
