@@ -10,7 +10,8 @@ public static class AnalyticsScene
     private const int OverlaySortOrder = 1000;
     private const int OverlayRows = 26;
     private const float RowHeight = 40f;
-    private const float RowFontSize = 30f;
+    private const float RowFontSize = 26f;
+    private const int RowChars = 66;
     private const float PanelWidth = 1060f;
     private const float PanelMargin = 10f;
     private static readonly Color PanelColor = new(0f, 0f, 0f, 0.78f);
@@ -39,6 +40,6 @@ public static class AnalyticsScene
                 i == 0 ? TitleColor : RowColor, TextAlign.Left);
         }
         panel.SetActive(false);
-        overlay.Use(panel, rows);
+        overlay.Use(panel, rows, RowChars);
     }
 }

@@ -18,16 +18,18 @@ public sealed class AnalyticsTrafficOverlay : Component
     private readonly List<string> statusLines = new();
     private SceneObject? panel;
     private UiText[] rows = [];
+    private int maxRowChars = int.MaxValue;
     private long shownVersion = -1;
 
     /// <summary>Whether the list is showing.</summary>
     public bool IsShown => panel != null && panel.ActiveSelf;
 
-    /// <summary>Binds the list the builder made: the panel to show and hide, and its text rows top to bottom.</summary>
-    public void Use(SceneObject listPanel, UiText[] textRows)
+    /// <summary>Binds the list the builder made: the panel to show and hide, its text rows top to bottom, and how many characters fit a row.</summary>
+    public void Use(SceneObject listPanel, UiText[] textRows, int rowChars)
     {
         panel = listPanel;
         rows = textRows;
+        maxRowChars = Math.Max(4, rowChars);
     }
 
     protected override void OnCreated()
@@ -81,14 +83,17 @@ public sealed class AnalyticsTrafficOverlay : Component
         traffic.CopyStatuses(statusLines);
         for (int i = 0; i < statusLines.Count && row < rows.Length; i++)
         {
-            rows[row++].Text = statusLines[i];
+            rows[row++].Text = Fit(statusLines[i]);
         }
         for (int i = 0; row < rows.Length; i++)
         {
             var e = traffic.Newest(i);
-            rows[row++].Text = e == null ? (i == 0 ? "no events yet" : "") : e.Service + "  " + e.Summary;
+            rows[row++].Text = e == null ? (i == 0 ? "no events yet" : "") : Fit(e.Service + "  " + e.Summary);
         }
     }
+
+    // A revenue event's parameters run past the window's edge; the file has them whole.
+    private string Fit(string line) => line.Length <= maxRowChars ? line : string.Concat(line.AsSpan(0, maxRowChars - 3), "...");
 
     internal static void ResetProcessState() => live = null;
 }

@@ -96,6 +96,20 @@ public sealed class EventFileTests : IDisposable
         Assert.Single(host.Log.Recent(), l => l.Contains("cannot be written"));
     }
 
+    [Fact]
+    public void Reports_that_nobody_sends_go_out_once_the_buffer_fills()
+    {
+        using var host = AnalyticsHost.Launch(folder.Path);
+
+        for (int i = 0; i < EventReportingService.SendThreshold; i++)
+        {
+            EventReportingService.Shared.ReportEvent("Tick" + i);
+        }
+
+        Assert.Equal(EventReportingService.SendThreshold, Events("event-reporting.jsonl").Length);
+        Assert.Equal(0, EventReportingService.Shared.BufferedCount);
+    }
+
     /// <summary>Each line of a file as "event {parameters}" (or "user_property name=value"), after checking its time.</summary>
     private string[] Events(string file)
     {

@@ -26,6 +26,11 @@ public sealed class TrafficOverlayTests
         var rows = TextRows(host);
         Assert.True(rows.IndexOf("event-reporting  ModeSelection  Taser=true") < rows.IndexOf("design-events  ModeSelection:Taser"));
 
+        AdImpressionEvents.ReportMediationRevenue("AppLovin Exchange", "a-long-ad-unit-identifier", "REWARDED", 0.02);
+        host.Frame();
+        string revenueRow = Assert.Single(TextRows(host), r => r.StartsWith("platform-analytics  ad_impression  ad_platform=AppLovin"));
+        Assert.EndsWith("...", revenueRow);
+
         host.PressKey(Key.F3);
         Assert.False(host.Drawn.DrewText(AnalyticsTrafficOverlay.Title));
     }

@@ -6,20 +6,17 @@ namespace Propbox.Platform.Sdk;
 /// </summary>
 public static class AnalyticsSdks
 {
-    private static ServiceContext context = new(new Log(toConsole: false), null, new SdkTraffic(), TimeProvider.System);
+    private static ServiceContext context = null!;
 
     static AnalyticsSdks()
     {
-        Design = new DesignEventService(context);
-        Reporting = new EventReportingService(context);
-        Platform = new PlatformAnalyticsService(context);
-        Attribution = new AttributionService(context);
+        Bind(new Log(toConsole: false), null);
     }
 
-    public static DesignEventService Design { get; private set; }
-    public static EventReportingService Reporting { get; private set; }
-    public static PlatformAnalyticsService Platform { get; private set; }
-    public static AttributionService Attribution { get; private set; }
+    public static DesignEventService Design { get; private set; } = null!;
+    public static EventReportingService Reporting { get; private set; } = null!;
+    public static PlatformAnalyticsService Platform { get; private set; } = null!;
+    public static AttributionService Attribution { get; private set; } = null!;
 
     /// <summary>What all four have received lately, and the status lines of other SDKs, for the traffic view.</summary>
     public static SdkTraffic Traffic => context.Traffic;

@@ -11,6 +11,9 @@ public sealed class DesignEventService
     public const string ServiceName = "design-events";
     public const string AdEventName = "ad";
 
+    // A scene without the start-up component would otherwise queue for the whole process.
+    private const int MaxBeforeInitialise = 1000;
+
     private readonly EventFile file;
     private readonly ReceivedEvents received;
     private readonly List<string> beforeInitialise = new();
@@ -76,6 +79,10 @@ public sealed class DesignEventService
         else
         {
             beforeInitialise.Add(line);
+            if (beforeInitialise.Count > MaxBeforeInitialise)
+            {
+                beforeInitialise.RemoveAt(0);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Propbox.Platform.Sdk;
@@ -6,7 +7,9 @@ namespace Propbox.Platform.Sdk;
 /// <summary>The on-disk form of what a service received: one JSON object per line, with an ISO 8601 time.</summary>
 internal static class EventLine
 {
-    private static readonly JsonWriterOptions Options = new() { Indented = false };
+    // The file is read by people and upload tools, never embedded in a page: only what JSON itself
+    // requires is escaped, so "Appmetrica >> x" stays readable.
+    private static readonly JsonWriterOptions Options = new() { Indented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Of(AnalyticsEvent e) => Write(w =>
     {

@@ -2,12 +2,14 @@ namespace Propbox.Platform.Sdk;
 
 /// <summary>
 /// Stand-in for the event-reporting SDK: named events with an optional map, kept in a buffer that
-/// <see cref="SendEventsBuffer"/> sends (to its file). While the session is paused the buffer is
-/// kept and goes out once it resumes.
+/// <see cref="SendEventsBuffer"/> sends (to its file), and that also goes out by itself once it
+/// holds <see cref="SendThreshold"/> events, so that a caller who never asks loses nothing. While
+/// the session is paused the buffer is kept and goes out once it resumes.
 /// </summary>
 public sealed class EventReportingService
 {
     public const string ServiceName = "event-reporting";
+    public const int SendThreshold = 20;
 
     private readonly EventFile file;
     private readonly ReceivedEvents received;
@@ -63,6 +65,12 @@ public sealed class EventReportingService
 
     public IReadOnlyList<AnalyticsEvent> Received() => received.Snapshot();
 
-    private void Receive(string eventName, KeyValuePair<string, object?>[] parameters) =>
+    private void Receive(string eventName, KeyValuePair<string, object?>[] parameters)
+    {
         buffer.Add(EventLine.Of(received.Add(eventName, parameters)));
+        if (buffer.Count >= SendThreshold)
+        {
+            SendEventsBuffer();
+        }
+    }
 }
