@@ -17,6 +17,11 @@ public sealed class BackgroundItemList : Component
         {
             mark.Owner.SetActive(false);
         }
-        bgItemsSelected[Statics.selectedBackgroundIndex].Owner.SetActive(true);
+        int index = Statics.selectedBackgroundIndex;
+        // No picker passes an index outside the marks; should one, no mark shows rather than the step failing.
+        if ((uint)index < (uint)bgItemsSelected.Length)
+        {
+            bgItemsSelected[index].Owner.SetActive(true);
+        }
     }
 }

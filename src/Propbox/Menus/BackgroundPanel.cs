@@ -32,9 +32,11 @@ public sealed class BackgroundPanel : Component
 
     public void ApplyBG()
     {
-        if (image != null)
+        int index = Statics.selectedBackgroundIndex;
+        // An index this panel has no backdrop for keeps the one it shows.
+        if (image != null && (uint)index < (uint)backgrounds.Length)
         {
-            image.Sprite = backgrounds[Statics.selectedBackgroundIndex];
+            image.Sprite = backgrounds[index];
         }
     }
 }

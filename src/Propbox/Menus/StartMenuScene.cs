@@ -1,4 +1,7 @@
 using System.Numerics;
+using Propbox.Analytics;
+using Propbox.Art;
+using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;
 using Propbox.Sounds;
@@ -6,22 +9,596 @@ using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.Menus;
 
-/// <summary>Builds the scene "Start Menu". For now a title and a button that clicks and opens the stage.</summary>
+/// <summary>
+/// Builds the scene "Start Menu": the backdrop, the splash (first visit of the process only), the
+/// loading screen and the menu, whose selection view opens one panel per prop kind, each a scrolling
+/// grid of prop buttons with a one-time scroll hint, plus the settings panel and the backdrop picker.
+/// </summary>
 public sealed class StartMenuScene : ISceneBuilder
 {
+    // Layout, in units of the 1080 x 1920 design canvas.
+    private const int BackdropSort = -1;
+    private const int MenuSort = 0;
+    private const int LoadingSort = 10;
+    private const int SplashSort = 20;
+
+    private const float Margin = 50f;
+    private static readonly Vector2 CornerButtonSize = new(250, 104);
+    private const float CornerButtonFont = 36f;
+
+    private const float LogoFont = 132f;
+    private const float LogoTop = 200f;
+    private const float TaglineFont = 46f;
+    private const float TaglineTop = 370f;
+
+    // The four kind cards form a 2 x 2 block centred in the space below the tagline.
+    private static readonly Vector2 KindCardSize = new(470, 600);
+    private const float KindCardGap = 40f;
+    private const float KindBlockCentreY = -220f;
+    private static readonly Vector2 KindPictureSize = new(340, 340);
+    private const float KindPictureY = 80f;
+    private const float KindTitleFont = 48f;
+    private const float KindCountFont = 36f;
+
+    // Prop panels: the back button's row, then the title row and the subtitle row, then the list.
+    private const float PanelTitleTop = 180f;
+    private const float PanelTitleFont = 80f;
+    private const float PanelSubtitleTop = 290f;
+    private const float PanelSubtitleFont = 40f;
+    private const float PanelListTop = 370f;
+    private const float PanelBottomInset = 30f;
+
+    // The grid reaches past both screen edges by this much, so that the left margin that
+    // GridLayoutManager sets (230 on phone-shaped screens) centres two wide columns.
+    private const float GridOverhang = 150f;
+    private static readonly Vector2 ItemCellSize = new(440, 560);
+    private static readonly Vector2 ItemSpacing = new(40, 40);
+    private const float GridPaddingTop = 30f;
+    private const float GridPaddingBottom = 220f;
+    private static readonly Vector2 ItemPictureSize = new(360, 360);
+    private const float ItemPictureY = 50f;
+    private const float ItemNameFont = 42f;
+    private const float ItemNameY = 62f;
+    private const float ItemCornerRadius = 44f;
+
+    private static readonly Vector2 HintSize = new(520, 240);
+    private const float HintY = 60f;
+    private const float HintRise = 50f;
+    private const float HintCaptionFont = 40f;
+
+    private static readonly Vector2 SettingsCardSize = new(900, 960);
+    private const float CardTitleTop = 60f;
+    private const float CardDoneBottom = 60f;
+    private const float SettingsRowHeight = 170f;
+    private const float SettingsFirstRowTop = 230f;
+    private static readonly Vector2 ToggleSize = new(230, 110);
+    private const float SettingsLabelFont = 56f;
+
+    private const int PickerColumns = 3;
+    private static readonly Vector2 PickerCellSize = new(270, 480);
+    private static readonly Vector2 PickerSpacing = new(30, 30);
+    private const float PickerCardWidth = 960f;
+    private const float PickerHeader = 190f;
+    private const float PickerFooter = 224f;
+    private const float PickerNameFont = 38f;
+
+    private static readonly Vector2 LoadingBarSize = new(720, 36);
+    private const float LoadingBarY = 300f;
+    private static readonly Vector2 SplashBarSize = new(620, 28);
+    private const float SplashBarY = 260f;
+
+    // Colours.
+    private static readonly Color Ink = new(0.96f, 0.97f, 1f);
+    private static readonly Color SoftInk = new(0.72f, 0.78f, 0.92f);
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.82f);
+    private static readonly Color CardTop = new(0.17f, 0.2f, 0.32f, 0.96f);
+    private static readonly Color CardBottom = new(0.09f, 0.11f, 0.2f, 0.96f);
+    private static readonly Color CardBorder = new(0.34f, 0.4f, 0.62f);
+    private static readonly Color LockedTop = new(0.13f, 0.13f, 0.18f, 0.96f);
+    private static readonly Color LockedBottom = new(0.07f, 0.07f, 0.1f, 0.96f);
+    private static readonly Color LockedBorder = new(0.95f, 0.75f, 0.3f);
+    private static readonly Color ButtonFace = new(0.2f, 0.25f, 0.42f, 0.95f);
+    private static readonly Color ToggleOn = new(0.2f, 0.78f, 0.48f);
+    private static readonly Color ToggleOff = new(0.33f, 0.36f, 0.46f);
+    private static readonly Color BarTrack = new(1f, 1f, 1f, 0.14f);
+    private static readonly Color SplashTop = new(0.1f, 0.12f, 0.26f);
+    private static readonly Color SplashBottom = new(0.02f, 0.02f, 0.06f);
+
+    private static readonly PropKind[] Kinds =
+    {
+        new("LIGHTSABERS", "sabers", new Color(0.3f, 0.75f, 1f),
+            new[] { "Red Saber", "Blue Saber", "Green Saber", "Red Saber II", "Blue Saber II", "Green Saber II" },
+            Locked: Array.Empty<int>()),
+        new("LASER GUNS", "blasters", new Color(1f, 0.32f, 0.45f),
+            new[] { "Blaster I", "Blaster II", "Blaster III", "Blaster IV", "Blaster V", "Blaster VI" },
+            Locked: Array.Empty<int>()),
+        new("TASERS", "tasers & trimmers", new Color(0.55f, 0.7f, 1f),
+            new[] { "Taser I", "Taser II", "Taser III", "Taser IV", "Trimmer I", "Trimmer II" },
+            Locked: new[] { 3, 5 }),
+        new("LIGHTERS", "lighters", new Color(1f, 0.6f, 0.2f),
+            new[] { "Lighter I", "Lighter II", "Lighter III", "Lighter IV", "Lighter V", "Lighter VI" },
+            Locked: new[] { 4, 5 }),
+    };
+
+    private const int SaberKind = 0;
+    private const int GunKind = 1;
+    private const int TaserKind = 2;
+    private const int LighterKind = 3;
+
+    private static readonly string[] Numerals = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X" };
+
     public string SceneName => SceneNames.StartMenu;
 
     public void Build(SceneBuildContext context)
     {
-        var camera = context.CreateRoot("Main Camera");
-        camera.AddComponent<Camera>().Background = new Color(0.05f, 0.06f, 0.1f);
-        var canvas = Canvas(context, "Menu Canvas");
-        var audio = canvas.AddComponent<AudioSource>();
-        Text(canvas, "Title", "PROPBOX", 140, Top, new Vector2(0, -360), new Vector2(1000, 200), new Color(0.55f, 0.85f, 1f));
-        Button(canvas, "Play", Center, Vector2.Zero, new Vector2(600, 180), null, () =>
+        context.CreateRoot("Main Camera").AddComponent<Camera>().Background = SplashBottom;
+        var backdrops = BackdropSprites();
+        BuildBackdrop(context, backdrops);
+
+        var managerObject = context.CreateRoot("Menu Manager");
+        var menu = managerObject.AddComponent<MenuManager>();
+        menu.menuAudioSource = managerObject.AddComponent<AudioSource>();
+        menu.sfx_clickSound = UiSounds.Click;
+        var escape = managerObject.AddComponent<MenuEscape>();
+
+        var menuCanvas = Canvas(context, "Menu Canvas", MenuSort);
+        var container = Panel(menuCanvas, "Menu Container");
+        // The picker is built after the panels so that it draws over them; its opener is bound before.
+        SceneObject? picker = null;
+        var selection = BuildSelectionView(container, menu, () =>
         {
-            audio.PlayOneShot(UiSounds.Click);
-            context.Engine.LoadScene(SceneNames.Game);
-        }, "PLAY", color: new Color(0.15f, 0.45f, 0.9f));
+            menu.PlayClickSound();
+            picker?.SetActive(true);
+        });
+        menu.lightSaberPanel = BuildSaberPanel(container, menu);
+        menu.laserGunPanel = BuildGunPanel(container, menu);
+        menu.taserPanel = BuildTaserPanel(container, menu);
+        menu.lighterPanel = BuildLighterPanel(container, menu);
+        menu.settingsPanel = BuildSettingsPanel(container, menu);
+        picker = BuildBackdropPicker(container, menu, backdrops);
+        var controller = menuCanvas.AddComponent<MenuController>();
+        controller.menuContainer = container;
+        controller.SelectionView = selection;
+
+        escape.Add(picker, () => CloseQuietPanel(menu, picker));
+        escape.Add(menu.settingsPanel, () => CloseQuietPanel(menu, menu.settingsPanel));
+        escape.Add(menu.lighterPanel, () => menu.LighterPanelState(false));
+        escape.Add(menu.taserPanel, () => menu.TaserPanelState(false));
+        escape.Add(menu.laserGunPanel, () => menu.LaserGunPanelState(false));
+        escape.Add(menu.lightSaberPanel, () => menu.LightSaberPanelState(false));
+
+        var loadingCanvas = BuildLoading(context);
+        var loading = loadingCanvas.GetComponent<LoadingManager>()!;
+        loading.menuCanvas = menuCanvas.GetComponent<Canvas>();
+        menuCanvas.SetActive(false);
+
+        // The splash greets a launch; a return from a stage goes straight to the short loading bar.
+        if (Statics.isLoading)
+        {
+            BuildSplash(context);
+        }
+        AnalyticsScene.AddTo(context);
     }
+
+    private static void CloseQuietPanel(MenuManager menu, SceneObject panel)
+    {
+        menu.PlayClickSound();
+        if (panel == menu.settingsPanel)
+        {
+            menu.SettingsPanelState(false);
+        }
+        else
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    // ---- Backdrop, splash and loading ----
+
+    private static void BuildBackdrop(SceneBuildContext context, Sprite[] backdrops)
+    {
+        var canvas = Canvas(context, "Backdrop Canvas", BackdropSort);
+        var image = Fill(canvas, "Backdrop", backdrops[0]);
+        image.Owner.AddComponent<BackgroundPanel>().backgrounds = backdrops;
+    }
+
+    private static void BuildSplash(SceneBuildContext context)
+    {
+        var canvas = Canvas(context, "Splash", SplashSort);
+        Fill(canvas, "Splash Shade", MenuArt.Card("menu_splash_shade", 90, 160, 0, SplashTop, SplashBottom, Color.Clear, 0), raycast: true);
+        var glow = Image(canvas, "Splash Glow", Center, new Vector2(0, 120), new Vector2(1000, 1000), MenuArt.SoftGlow(256), new Color(0.35f, 0.5f, 1f, 0.45f));
+        glow.Blend = BlendMode.Additive;
+        Text(canvas, "Splash Logo", "PROPBOX", 170, Center, new Vector2(0, 140), new Vector2(1000, 200), Ink);
+        Text(canvas, "Splash Tagline", "a box of toys to play with", TaglineFont, Center, new Vector2(0, 10), new Vector2(1000, 70), SoftInk);
+        var filler = Bar(canvas, "Splash Bar", Bottom, new Vector2(0, SplashBarY), SplashBarSize, new Color(0.45f, 0.65f, 1f));
+        canvas.AddComponent<SplashControl>().filler = filler;
+    }
+
+    private static SceneObject BuildLoading(SceneBuildContext context)
+    {
+        var canvas = Canvas(context, "Loading Canvas", LoadingSort);
+        Fill(canvas, "Loading Shade", color: Dim, raycast: true);
+        Text(canvas, "Loading Logo", "PROPBOX", LogoFont, Center, new Vector2(0, 120), new Vector2(1000, 170), Ink);
+        Text(canvas, "Loading Label", "Getting your props ready...", TaglineFont, Bottom, new Vector2(0, LoadingBarY + 80), new Vector2(1000, 70), SoftInk);
+        var loading = canvas.AddComponent<LoadingManager>();
+        loading.loadingCanvas = canvas.GetComponent<Canvas>();
+        loading.loadingFill = Bar(canvas, "Loading Bar", Bottom, new Vector2(0, LoadingBarY), LoadingBarSize, new Color(0.35f, 0.85f, 1f));
+        return canvas;
+    }
+
+    /// <summary>A rounded track with a fill that grows from the left; the fill starts empty.</summary>
+    private static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        var track = Image(parent, name, anchor, position, size, MenuArt.Card($"menu_bar_{w}x{h}", w, h, h * 0.5f, Color.White, Color.White, Color.Clear, 0), BarTrack);
+        var fill = Fill(track.Owner, "Fill", MenuArt.Card($"menu_bar_{w}x{h}", w, h, h * 0.5f, Color.White, Color.White, Color.Clear, 0), color);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    // ---- Selection view ----
+
+    private static SceneObject BuildSelectionView(SceneObject container, MenuManager menu, Action openPicker)
+    {
+        var view = Panel(container, "Selection View");
+        Text(view, "Logo", "PROPBOX", LogoFont, Top, new Vector2(0, -LogoTop), new Vector2(1000, 170), Ink);
+        Text(view, "Tagline", "Pick a prop and play with it", TaglineFont, Top, new Vector2(0, -TaglineTop), new Vector2(1000, 70), SoftInk);
+        PillButton(view, "Backdrops Button", TopLeft, new Vector2(Margin, -Margin), "BACKDROP", openPicker);
+        PillButton(view, "Settings Button", TopRight, new Vector2(-Margin, -Margin), "SETTINGS", () =>
+        {
+            menu.PlayClickSound();
+            menu.SettingsPanelState(true);
+        });
+
+        var opens = new Action[]
+        {
+            () => menu.LightSaberPanelState(true),
+            () => menu.LaserGunPanelState(true),
+            () => menu.TaserPanelState(true),
+            () => menu.LighterPanelState(true),
+        };
+        for (int kind = 0; kind < Kinds.Length; kind++)
+        {
+            int column = kind % 2, row = kind / 2;
+            var position = new Vector2(
+                (column - 0.5f) * (KindCardSize.X + KindCardGap),
+                KindBlockCentreY + (0.5f - row) * (KindCardSize.Y + KindCardGap));
+            int mode = kind;
+            var open = opens[kind];
+            KindCard(view, Kinds[kind], kind, position, () =>
+            {
+                menu.CheckMode(mode);
+                open();
+            });
+        }
+        return view;
+    }
+
+    private static void KindCard(SceneObject view, PropKind kind, int kindIndex, Vector2 position, Action open)
+    {
+        var sprite = MenuArt.Card($"menu_kind_card", (int)KindCardSize.X, (int)KindCardSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4);
+        var button = Button(view, $"{ToTitle(kind.Title)} Button", Center, position, KindCardSize, sprite, open);
+        var card = button.Owner;
+        var glow = Image(card, "Glow", Center, new Vector2(0, KindPictureY), KindPictureSize * 1.25f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.5f));
+        glow.Blend = BlendMode.Additive;
+        PropPicture(card, kindIndex, 0, kind, new Vector2(0, KindPictureY), KindPictureSize);
+        Text(card, "Title", kind.Title, KindTitleFont, Bottom, new Vector2(0, 120), new Vector2(KindCardSize.X - 40, 70), Ink);
+        Text(card, "Count", $"{kind.Names.Length} {kind.Counted}", KindCountFont, Bottom, new Vector2(0, 62), new Vector2(KindCardSize.X - 40, 50), kind.Accent);
+    }
+
+    // ---- Prop panels ----
+
+    private static SceneObject BuildSaberPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[SaberKind];
+        var (panel, grid) = PropPanel(container, "Light Saber Panel", kind, () => menu.LightSaberPanelState(false), hint => hint.isLightSaber = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, glow) = ItemButton(grid, SaberKind, i, kind);
+            var item = button.Owner.AddComponent<LightSaberItem>();
+            item.color = (LightSaberItem.Col)(i % 3);
+            item.glowImage = glow;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLightSaber(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildGunPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[GunKind];
+        var (panel, grid) = PropPanel(container, "Laser Gun Panel", kind, () => menu.LaserGunPanelState(false), hint => hint.isGun = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, _) = ItemButton(grid, GunKind, i, kind);
+            var item = button.Owner.AddComponent<LaserGunItem>();
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLaserGun(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildTaserPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[TaserKind];
+        var (panel, grid) = PropPanel(container, "Taser Panel", kind, () => menu.TaserPanelState(false), hint => hint.isTaser = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, _) = ItemButton(grid, TaserKind, i, kind);
+            var item = button.Owner.AddComponent<TaserItem>();
+            item.buttonImage = button.Owner.GetComponent<UiImage>();
+            item.withoutAds = FreeCard();
+            item.withAds = LockedCard();
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectTaserGun(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildLighterPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[LighterKind];
+        var (panel, grid) = PropPanel(container, "Lighter Panel", kind, () => menu.LighterPanelState(false), hint => hint.isLighter = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, _) = ItemButton(grid, LighterKind, i, kind);
+            var item = button.Owner.AddComponent<LighterItem>();
+            item.buttonImage = button.Owner.GetComponent<UiImage>();
+            item.withoutAds = FreeCard();
+            item.withAds = LockedCard();
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLighter(index));
+        }
+        return panel;
+    }
+
+    /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
+    private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
+    {
+        var panel = Fill(container, name, color: Dim, raycast: true).Owner;
+        PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
+        Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
+        Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);
+
+        var view = Node(panel, "Scroll View", Center, Vector2.Zero, Vector2.One);
+        view.GetComponent<UiRect>()!.Stretch(top: PanelListTop, bottom: PanelBottomInset);
+        // A clear raycast image makes the gaps between cards draggable too.
+        view.AddComponent<UiImage>().Color = Color.Clear;
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ScrollList>();
+
+        var grid = Node(view, "Grid", Top, Vector2.Zero, new Vector2(0, 0));
+        var gridRect = grid.GetComponent<UiRect>()!;
+        gridRect.AnchorMin = new Vector2(0, 1);
+        gridRect.AnchorMax = new Vector2(1, 1);
+        gridRect.Pivot = new Vector2(0.5f, 1);
+        gridRect.SizeDelta = new Vector2(2 * GridOverhang, 0);
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Columns = 2;
+        layout.CellSize = ItemCellSize;
+        layout.Spacing = ItemSpacing;
+        layout.PaddingTop = GridPaddingTop;
+        layout.PaddingBottom = GridPaddingBottom;
+        layout.FitHeight = true;
+        grid.AddComponent<GridLayoutManager>();
+        list.Content = gridRect;
+
+        var hint = ScrollHint(panel, kind, list);
+        flagHint(hint);
+        panel.SetActive(false);
+        return (panel, grid);
+    }
+
+    /// <summary>A prop button: its card, a glow, the prop's picture and its name.</summary>
+    private static (UiButton Button, UiImage Glow) ItemButton(SceneObject grid, int kindIndex, int index, PropKind kind)
+    {
+        var button = Button(grid, kind.Names[index], TopLeft, Vector2.Zero, ItemCellSize, FreeCard());
+        var card = button.Owner;
+        var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.45f));
+        glow.Blend = BlendMode.Additive;
+        PropPicture(card, kindIndex, index, kind, new Vector2(0, ItemPictureY), ItemPictureSize);
+        Text(card, "Name", kind.Names[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
+        return (button, glow);
+    }
+
+    /// <summary>The prop's own thumbnail from the stage's art, or a plain numbered disc until the stage has drawn it.</summary>
+    private static void PropPicture(SceneObject card, int kindIndex, int index, PropKind kind, Vector2 position, Vector2 size)
+    {
+        var sprite = kindIndex switch
+        {
+            SaberKind => MenuPropPictures.LightSaber(index),
+            GunKind => MenuPropPictures.LaserGun(index),
+            TaserKind => MenuPropPictures.Taser(index),
+            _ => MenuPropPictures.Lighter(index),
+        };
+        if (sprite != null)
+        {
+            Image(card, "Picture", Center, position, size, sprite).PreserveAspect = true;
+            return;
+        }
+        var disc = Image(card, "Picture", Center, position, size * 0.62f, MenuArt.Disc(256), kind.Accent.WithAlpha(0.35f));
+        Text(disc.Owner, "Numeral", Numerals[index % Numerals.Length], 96, Center, Vector2.Zero, size * 0.62f, Ink);
+    }
+
+    /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
+    private static SceneObject LockOverlay(SceneObject card)
+    {
+        var overlay = Fill(card, "Lock", MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.55f), new Color(0, 0, 0, 0.7f), Color.Clear, 0), raycast: true);
+        overlay.Owner.AddComponent<UiButton>();
+        Image(overlay.Owner, "Badge", Center, new Vector2(0, ItemPictureY), new Vector2(190, 190), MenuArt.Disc(192), LockedBorder);
+        Text(overlay.Owner, "Lock Label", "LOCKED", 36, Center, new Vector2(0, ItemPictureY), new Vector2(190, 50), new Color(0.15f, 0.1f, 0.02f));
+        Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Center, new Vector2(0, ItemPictureY - 160), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
+        return overlay.Owner;
+    }
+
+    /// <summary>
+    /// A chevron and a caption that rise twice at the foot of the list, then fade and switch themselves
+    /// off; scrolling the list dismisses them at once. Both start invisible, so a hint already seen
+    /// in this process never shows.
+    /// </summary>
+    private static ScrollAnimatorControl ScrollHint(SceneObject panel, PropKind kind, ScrollList list)
+    {
+        var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
+        Image(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), MenuArt.Chevron(128), kind.Accent.WithAlpha(0f));
+        Text(hint, "Caption", "Scroll for more", HintCaptionFont, Bottom, new Vector2(0, 40), new Vector2(HintSize.X, 60), Ink.WithAlpha(0f));
+
+        const float start = 0.6f, rise = 0.6f, end = 4.0f;
+        var show = new AnimationClip("Scroll Hint", end)
+            .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Caption", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Chevron", AnimatedProperty.AnchoredY,
+                new Keyframe(start, -60, Easing.Smooth), new Keyframe(start + rise, -60 + HintRise, Easing.Smooth),
+                new Keyframe(start + 2 * rise, -60, Easing.Smooth), new Keyframe(start + 3 * rise, -60 + HintRise, Easing.Smooth),
+                new Keyframe(start + 4 * rise, -60))
+            .Event(end, nameof(ScrollAnimatorControl.AnimatorOff));
+        var fade = new AnimationClip("Scroll Hint Dismissed", 0.3f)
+            .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Track("Caption", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Event(0.3f, nameof(ScrollAnimatorControl.AnimatorOff));
+        var controller = new AnimatorController("Scroll Hint");
+        var showing = controller.AddState("Showing", show);
+        var fading = controller.AddState("Dismissed", fade);
+        controller.OnTrigger(showing, ScrollHintDismiss.DismissTrigger, fading);
+
+        var animator = hint.AddComponent<Animator>();
+        animator.Controller = controller;
+        var control = hint.AddComponent<ScrollAnimatorControl>();
+        var dismiss = hint.AddComponent<ScrollHintDismiss>();
+        dismiss.list = list;
+        dismiss.animator = animator;
+        return control;
+    }
+
+    // ---- Settings ----
+
+    private static SceneObject BuildSettingsPanel(SceneObject container, MenuManager menu)
+    {
+        var panel = Panel(container, "Settings Panel");
+        Action close = () => CloseQuietPanel(menu, panel);
+        Outside(panel, close);
+
+        var card = Image(panel, "Card", Center, Vector2.Zero, SettingsCardSize, PanelCard("menu_settings_card", SettingsCardSize), raycast: true).Owner;
+        Text(card, "Title", "SETTINGS", PanelTitleFont, Top, new Vector2(0, -CardTitleTop), new Vector2(700, 110), Ink);
+        SettingRow(card, "Sound Row", "Sound", SettingToggle.Setting.Sound, 0);
+        SettingRow(card, "Vibration Row", "Vibration", SettingToggle.Setting.Vibration, 1);
+        SettingRow(card, "Torch Row", "Torch", SettingToggle.Setting.Torch, 2);
+        PillButton(card, "Done Button", Bottom, new Vector2(0, CardDoneBottom), "DONE", close);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void SettingRow(SceneObject card, string name, string label, SettingToggle.Setting setting, int row)
+    {
+        var y = -SettingsFirstRowTop - row * SettingsRowHeight;
+        var line = Node(card, name, Top, new Vector2(0, y), new Vector2(SettingsCardSize.X - 2 * Margin - 40, SettingsRowHeight - 30));
+        Text(line, "Label", label, SettingsLabelFont, Left, new Vector2(20, 0), new Vector2(420, 80), Ink, TextAlign.Left);
+        var toggleButton = Button(line, "Toggle", Right, new Vector2(-20, 0), ToggleSize, MenuArt.Card($"menu_toggle", (int)ToggleSize.X, (int)ToggleSize.Y, ToggleSize.Y * 0.5f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.Clear, 0), label: SettingToggle.OnText, fontSize: 48);
+        var toggle = line.AddComponent<SettingToggle>();
+        toggle.setting = setting;
+        toggle.stateBadge = toggleButton.Owner.GetComponent<UiImage>();
+        toggle.stateLabel = toggleButton.Owner.Find("Label")!.GetComponent<UiText>();
+        toggle.onColor = ToggleOn;
+        toggle.offColor = ToggleOff;
+        toggleButton.Clicked.AddListener(toggle.Toggle);
+    }
+
+    // ---- Backdrop picker ----
+
+    private static SceneObject BuildBackdropPicker(SceneObject container, MenuManager menu, Sprite[] backdrops)
+    {
+        var panel = Panel(container, "Backdrop Picker");
+        Action close = () => CloseQuietPanel(menu, panel);
+        Outside(panel, close);
+
+        int rows = (backdrops.Length + PickerColumns - 1) / PickerColumns;
+        float gridHeight = rows * PickerCellSize.Y + (rows - 1) * PickerSpacing.Y;
+        var cardSize = new Vector2(PickerCardWidth, PickerHeader + gridHeight + PickerFooter);
+        var card = Image(panel, "Card", Center, Vector2.Zero, cardSize, PanelCard("menu_picker_card", cardSize), raycast: true).Owner;
+        Text(card, "Title", "BACKDROPS", PanelTitleFont, Top, new Vector2(0, -CardTitleTop), new Vector2(700, 110), Ink);
+
+        var grid = Node(card, "Grid", Top, new Vector2(0, -PickerHeader), new Vector2(PickerColumns * PickerCellSize.X + (PickerColumns - 1) * PickerSpacing.X, gridHeight));
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Columns = PickerColumns;
+        layout.CellSize = PickerCellSize;
+        layout.Spacing = PickerSpacing;
+        var list = grid.AddComponent<BackgroundItemList>();
+        var marks = new UiImage[backdrops.Length];
+        var frame = MenuArt.Card("menu_backdrop_frame", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, Color.White, Color.White, Color.Clear, 0);
+        for (int i = 0; i < backdrops.Length; i++)
+        {
+            var button = Button(grid, $"Backdrop {i + 1}", TopLeft, Vector2.Zero, PickerCellSize, frame, color: new Color(1, 1, 1, 0.12f));
+            Image(button.Owner, "Thumbnail", Center, Vector2.Zero, PickerCellSize - new Vector2(24, 24), backdrops[i]);
+            Image(button.Owner, "Name Strip", Bottom, new Vector2(0, 12), new Vector2(PickerCellSize.X - 24, 70), color: new Color(0, 0, 0, 0.5f));
+            Text(button.Owner, "Name", BackdropName(i), PickerNameFont, Bottom, new Vector2(0, 20), new Vector2(PickerCellSize.X - 30, 54), Ink);
+            marks[i] = Fill(button.Owner, "Selected", MenuArt.Ring("menu_backdrop_ring", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, 8), new Color(0.35f, 0.85f, 1f));
+            var item = button.Owner.AddComponent<BackgroundSelectItem>();
+            item.bgList = list;
+            int index = i;
+            button.Clicked.AddListener(() =>
+            {
+                menu.PlayClickSound();
+                item.SelectBG(index);
+            });
+        }
+        list.bgItemsSelected = marks;
+        PillButton(card, "Done Button", Bottom, new Vector2(0, CardDoneBottom), "DONE", close);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // ---- Shared pieces ----
+
+    /// <summary>The dimmed screen around a centred card; a tap on it closes the card, as the card's own button does.</summary>
+    private static void Outside(SceneObject panel, Action close)
+    {
+        var outside = Fill(panel, "Outside", color: Dim, raycast: true);
+        outside.Owner.AddComponent<UiButton>().Clicked.AddListener(close);
+    }
+
+    private static UiButton PillButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, string label, Action onClick)
+    {
+        var sprite = MenuArt.Card("menu_pill", (int)CornerButtonSize.X, (int)CornerButtonSize.Y, CornerButtonSize.Y * 0.5f, ButtonFace, ButtonFace * new Color(0.8f, 0.8f, 0.8f), CardBorder, 3);
+        return Button(parent, name, anchor, position, CornerButtonSize, sprite, onClick, label, CornerButtonFont, Ink);
+    }
+
+    private static Sprite PanelCard(string name, Vector2 size) =>
+        MenuArt.Card($"{name}_{(int)size.X}x{(int)size.Y}", (int)size.X, (int)size.Y, 56, CardTop, CardBottom, CardBorder, 4);
+
+    private static Sprite FreeCard() =>
+        MenuArt.Card("menu_item_card", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4);
+
+    private static Sprite LockedCard() =>
+        MenuArt.Card("menu_item_card_locked", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, LockedTop, LockedBottom, LockedBorder, 5);
+
+    private static Sprite[] BackdropSprites()
+    {
+        var sprites = new Sprite[FallbackBackdrops.Length];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var (name, top, bottom) = FallbackBackdrops[i];
+            sprites[i] = MenuArt.Card($"menu_backdrop_{name}", 90, 160, 0, top, bottom, Color.Clear, 0);
+        }
+        return sprites;
+    }
+
+    private static string BackdropName(int index) => FallbackBackdrops[index].Name;
+
+    private static readonly (string Name, Color Top, Color Bottom)[] FallbackBackdrops =
+    {
+        ("Midnight", new Color(0.12f, 0.14f, 0.3f), new Color(0.02f, 0.02f, 0.07f)),
+        ("Nebula", new Color(0.32f, 0.12f, 0.4f), new Color(0.04f, 0.02f, 0.1f)),
+        ("Forest", new Color(0.08f, 0.28f, 0.2f), new Color(0.01f, 0.05f, 0.04f)),
+        ("Ember", new Color(0.4f, 0.14f, 0.06f), new Color(0.06f, 0.02f, 0.02f)),
+        ("Ocean", new Color(0.05f, 0.26f, 0.4f), new Color(0.01f, 0.04f, 0.08f)),
+        ("Steel", new Color(0.26f, 0.28f, 0.32f), new Color(0.05f, 0.05f, 0.06f)),
+    };
+
+    private static string ToTitle(string upper) =>
+        string.Join(' ', upper.Split(' ').Select(w => w.Length == 0 ? w : w[0] + w[1..].ToLowerInvariant()));
+
+    /// <summary>One kind of prop as the menu shows it.</summary>
+    private sealed record PropKind(string Title, string Counted, Color Accent, string[] Names, int[] Locked);
 }
