@@ -31,7 +31,7 @@ public static class AnalyticsScene
         var canvas = Canvas(context, "Analytics Overlay", OverlaySortOrder);
         var overlay = canvas.AddComponent<AnalyticsTrafficOverlay>();
         float height = OverlayRows * RowHeight + 2 * PanelMargin;
-        var panel = Image(canvas, "Traffic Panel", Top, new Vector2(0, -height / 2 - PanelMargin), new Vector2(PanelWidth, height), color: PanelColor).Owner;
+        var panel = Image(canvas, "Traffic Panel", Top, new Vector2(0, -PanelMargin), new Vector2(PanelWidth, height), color: PanelColor).Owner;
         var rows = new UiText[OverlayRows];
         for (int i = 0; i < OverlayRows; i++)
         {

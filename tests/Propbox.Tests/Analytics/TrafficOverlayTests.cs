@@ -20,6 +20,9 @@ public sealed class TrafficOverlayTests
         host.Frame();
 
         Assert.True(host.Drawn.DrewText(AnalyticsTrafficOverlay.Title));
+        var panel = AnalyticsHost.FindRoot(host, "Analytics Overlay").FindChild("Traffic Panel")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.InRange(panel.YMax, host.Engine.Screen.Height - 40, host.Engine.Screen.Height);
+        Assert.InRange(panel.X, 0, 40);
         Assert.True(host.Drawn.DrewText("Direct ads: banner loaded"));
         Assert.True(host.Drawn.DrewText("design-events  ModeSelection:Taser"));
         Assert.True(host.Drawn.DrewText("event-reporting  ModeSelection  Taser=true"));
