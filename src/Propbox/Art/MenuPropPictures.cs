@@ -13,7 +13,7 @@ public static class MenuPropPictures
     public static Sprite? LaserGun(int index) => null;
 
     /// <summary>Taser indices 0 to 3 are tasers, 4 and 5 hair trimmers.</summary>
-    public static Sprite? Taser(int index) => null;
+    public static Sprite? Taser(int index) => index < GadgetArt.TaserCount + GadgetArt.TrimmerCount ? GadgetArt.TaserThumbnail(index) : null;
 
-    public static Sprite? Lighter(int index) => null;
+    public static Sprite? Lighter(int index) => index < GadgetArt.LighterCount ? GadgetArt.LighterThumbnail(index) : null;
 }
