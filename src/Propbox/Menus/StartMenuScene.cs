@@ -112,7 +112,7 @@ public sealed class StartMenuScene : ISceneBuilder
         new("LASER GUNS", "blasters", new Color(1f, 0.32f, 0.45f),
             new[] { "Blaster I", "Blaster II", "Blaster III", "Blaster IV", "Blaster V", "Blaster VI" },
             Locked: Array.Empty<int>()),
-        new("TASERS", "tasers & trimmers", new Color(0.55f, 0.7f, 1f),
+        new("TASERS", "buzzers", new Color(0.55f, 0.7f, 1f),
             new[] { "Taser I", "Taser II", "Taser III", "Taser IV", "Trimmer I", "Trimmer II" },
             Locked: new[] { 3, 5 }),
         new("LIGHTERS", "lighters", new Color(1f, 0.6f, 0.2f),
