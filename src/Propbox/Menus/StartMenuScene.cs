@@ -60,6 +60,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private const float ItemNameFont = 42f;
     private const float ItemNameY = 62f;
     private const float ItemCornerRadius = 44f;
+    private static readonly Vector2 LockBadgeSize = new(200, 64);
 
     private static readonly Vector2 HintSize = new(520, 240);
     private const float HintY = 60f;
@@ -91,6 +92,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
     private static readonly Color SoftInk = new(0.72f, 0.78f, 0.92f);
     private static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.82f);
+    private static readonly Color PanelShade = new(0.03f, 0.04f, 0.09f, 0.96f);
     private static readonly Color CardTop = new(0.17f, 0.2f, 0.32f, 0.96f);
     private static readonly Color CardBottom = new(0.09f, 0.11f, 0.2f, 0.96f);
     private static readonly Color CardBorder = new(0.34f, 0.4f, 0.62f);
@@ -358,7 +360,7 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
     private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
     {
-        var panel = Fill(container, name, color: Dim, raycast: true).Owner;
+        var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
         PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
         Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
         Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);
@@ -426,11 +428,11 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
     private static SceneObject LockOverlay(SceneObject card)
     {
-        var overlay = Fill(card, "Lock", MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.55f), new Color(0, 0, 0, 0.7f), Color.Clear, 0), raycast: true);
+        var overlay = Fill(card, "Lock", MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0), raycast: true);
         overlay.Owner.AddComponent<UiButton>();
-        Image(overlay.Owner, "Badge", Center, new Vector2(0, ItemPictureY), new Vector2(190, 190), MenuArt.Disc(192), LockedBorder);
-        Text(overlay.Owner, "Lock Label", "LOCKED", 36, Center, new Vector2(0, ItemPictureY), new Vector2(190, 50), new Color(0.15f, 0.1f, 0.02f));
-        Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Center, new Vector2(0, ItemPictureY - 160), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
+        var badge = Image(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0));
+        Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
+        Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Bottom, new Vector2(0, 130), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
         return overlay.Owner;
     }
 
@@ -443,12 +445,14 @@ public sealed class StartMenuScene : ISceneBuilder
     {
         var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
         Image(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), MenuArt.Chevron(128), kind.Accent.WithAlpha(0f));
-        Text(hint, "Caption", "Scroll for more", HintCaptionFont, Bottom, new Vector2(0, 40), new Vector2(HintSize.X, 60), Ink.WithAlpha(0f));
+        var backing = Image(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X - 120, 80), MenuArt.Card("menu_hint_back", (int)HintSize.X - 120, 80, 40, Color.Black, Color.Black, Color.Clear, 0), new Color(0, 0, 0, 0));
+        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 140, 60), Ink.WithAlpha(0f));
 
         const float start = 0.6f, rise = 0.6f, end = 4.0f;
         var show = new AnimationClip("Scroll Hint", end)
             .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
-            .Track("Caption", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Caption Back/Caption", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Caption Back", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 0.6f), new Keyframe(end - 0.4f, 0.6f), new Keyframe(end, 0))
             .Track("Chevron", AnimatedProperty.AnchoredY,
                 new Keyframe(start, -60, Easing.Smooth), new Keyframe(start + rise, -60 + HintRise, Easing.Smooth),
                 new Keyframe(start + 2 * rise, -60, Easing.Smooth), new Keyframe(start + 3 * rise, -60 + HintRise, Easing.Smooth),
@@ -456,7 +460,8 @@ public sealed class StartMenuScene : ISceneBuilder
             .Event(end, nameof(ScrollAnimatorControl.AnimatorOff));
         var fade = new AnimationClip("Scroll Hint Dismissed", 0.3f)
             .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
-            .Track("Caption", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Track("Caption Back/Caption", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Track("Caption Back", AnimatedProperty.Alpha, new Keyframe(0, 0.4f), new Keyframe(0.3f, 0))
             .Event(0.3f, nameof(ScrollAnimatorControl.AnimatorOff));
         var controller = new AnimatorController("Scroll Hint");
         var showing = controller.AddState("Showing", show);
