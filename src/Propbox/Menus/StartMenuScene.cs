@@ -445,8 +445,8 @@ public sealed class StartMenuScene : ISceneBuilder
     {
         var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
         Image(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), MenuArt.Chevron(128), kind.Accent.WithAlpha(0f));
-        var backing = Image(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X - 120, 80), MenuArt.Card("menu_hint_back", (int)HintSize.X - 120, 80, 40, Color.Black, Color.Black, Color.Clear, 0), new Color(0, 0, 0, 0));
-        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 140, 60), Ink.WithAlpha(0f));
+        var backing = Image(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X, 80), MenuArt.Card("menu_hint_back", (int)HintSize.X, 80, 40, Color.Black, Color.Black, Color.Clear, 0), new Color(0, 0, 0, 0));
+        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 40, 60), Ink.WithAlpha(0f));
 
         const float start = 0.6f, rise = 0.6f, end = 4.0f;
         var show = new AnimationClip("Scroll Hint", end)
