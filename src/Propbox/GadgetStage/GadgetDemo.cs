@@ -1,0 +1,70 @@
+using Propbox.Core;
+using Propbox.Platform;
+
+namespace Propbox.GadgetStage;
+
+/// <summary>
+/// A developer aid for screenshots and demos: with the environment variable
+/// <c>PROPBOX_GADGET_DEMO</c> set, the stage opens on a chosen gadget in a chosen state, without
+/// the menu. Values: <c>lighter:N:lit</c> (lighter N with its cap open), <c>taser:N:held</c> (taser
+/// index N, 0 to 5, held down), and any of them with <c>:empty</c> for a flat battery. Unset, the
+/// stage is what the menu hands over.
+/// </summary>
+public sealed class GadgetDemo : Component
+{
+    public const string Variable = "PROPBOX_GADGET_DEMO";
+
+    public GamePlayController? controller;
+    public bool holdGadget;
+    public bool openCap;
+    public bool flatBattery;
+
+    /// <summary>Reads the variable and hands its gadget over as the menu would; false when it is unset or unreadable.</summary>
+    public static bool TryRead(out bool hold, out bool open, out bool flat)
+    {
+        hold = open = flat = false;
+        string? value = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return false;
+        }
+        var parts = value.Split(':', StringSplitOptions.TrimEntries);
+        if (parts.Length < 2 || !int.TryParse(parts[1], out int index))
+        {
+            return false;
+        }
+        bool lighter = parts[0] == "lighter";
+        Statics.isLighter = lighter;
+        Statics.isTaser = !lighter;
+        if (lighter)
+        {
+            Statics.selectedLighterIndex = index;
+        }
+        else
+        {
+            Statics.selectedTaserIndex = index;
+        }
+        hold = parts.Contains("held");
+        open = parts.Contains("lit");
+        flat = parts.Contains("empty");
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (openCap && ReferenceContainer.lighterController is { IsLive: true } lighter && lighter.Owner.ChildCount > 0)
+        {
+            lighter.Owner.GetChild(0).Transform.AngleZ = CapAnimation.OpenAngle;
+            openCap = false;
+        }
+        if (flatBattery && ReferenceContainer._batteryFiller is { } battery)
+        {
+            battery.FillAmount = 0f;
+            flatBattery = false;
+        }
+        if (holdGadget)
+        {
+            controller?.OnItemTapped();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Propbox.Platform;
+
+namespace Propbox.GadgetStage;
+
+/// <summary>Lets the finger drag the palette's handle: a drag that starts anywhere on the palette moves the handle under the pointer, kept on the palette.</summary>
+public sealed class PaletteHandle : Component, IDragTarget
+{
+    public UiRect? palette;
+    public UiRect? handle;
+
+    public void DragBegan(PointerEvent e) => Follow(e);
+
+    public void Dragged(PointerEvent e) => Follow(e);
+
+    public void DragEnded(PointerEvent e) => Follow(e);
+
+    /// <summary>Puts <paramref name="handle"/> over the screen point, clamped to the palette's rectangle.</summary>
+    public static void Place(UiRect palette, UiRect handle, Vector2 screen)
+    {
+        if (!palette.ScreenPointToLocalPoint(screen, null, out var local))
+        {
+            return;
+        }
+        var r = palette.Rect;
+        var clamped = new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y, r.YMax));
+        // The picker reads the local position in this frame, before the next layout pass sets it.
+        handle.AnchoredPosition = clamped;
+        var lp = handle.Transform.LocalPosition;
+        handle.Transform.LocalPosition = new Vector3(clamped, lp.Z);
+    }
+
+    private void Follow(PointerEvent e)
+    {
+        if (palette != null && handle != null)
+        {
+            Place(palette, handle, e.Position);
+        }
+    }
+}
