@@ -1,0 +1,98 @@
+using Raylib_cs;
+
+namespace Propbox.Platform.Desktop;
+
+/// <summary>
+/// Streams the engine's mix to the default sound device: one float mono stream, fed from the frame
+/// loop whenever the device has finished a sub-buffer. Without a device the mix still moves on with
+/// real time, so sounds end when they would have and the app behaves the same, only silent.
+/// </summary>
+internal sealed unsafe class AudioPump : IDisposable
+{
+    public const string NoDeviceMessage = "No audio device could be opened; Propbox runs silent.";
+
+    /// <summary>
+    /// Frames per sub-buffer: 23 ms. The stream holds two, so sound lags the picture by under 50 ms,
+    /// and one frame at 60 fps needs about 735 samples, so a refill or two a frame keeps it fed.
+    /// </summary>
+    private const int SubBufferFrames = 1024;
+
+    // ALSA's null device reports every buffer played at once; without a cap the loop would spin
+    // mixing sound nobody hears.
+    private const int MaxSubBuffersPerFrame = 4;
+
+    private readonly float[] buffer = new float[SubBufferFrames];
+    private AudioStream stream;
+    private bool deviceOpen;
+    private bool streaming;
+    private bool silent;
+    private double owedFrames;
+
+    /// <summary>Whether sound reaches a device.</summary>
+    public bool IsStreaming => streaming;
+
+    /// <summary>Opens the device and the stream; without them, logs one line and runs silent.</summary>
+    public void Open(Log log)
+    {
+        Raylib.InitAudioDevice();
+        deviceOpen = true;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Line(NoDeviceMessage);
+            silent = true;
+            return;
+        }
+        // Sets the sub-buffer size for the stream made next; a stream fed from the loop must be
+        // written one sub-buffer at a time.
+        Raylib.SetAudioStreamBufferSizeDefault(SubBufferFrames);
+        stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            log.Line(NoDeviceMessage);
+            silent = true;
+            return;
+        }
+        Raylib.PlayAudioStream(stream);
+        streaming = true;
+    }
+
+    /// <summary>Feeds the device what it has room for, or, when silent, moves the mix on by <paramref name="realSeconds"/>.</summary>
+    public void Pump(AudioMixer mixer, float realSeconds)
+    {
+        if (streaming)
+        {
+            for (int i = 0; i < MaxSubBuffersPerFrame && Raylib.IsAudioStreamProcessed(stream); i++)
+            {
+                mixer.Mix(buffer);
+                fixed (float* samples = buffer)
+                {
+                    Raylib.UpdateAudioStream(stream, samples, SubBufferFrames);
+                }
+            }
+            return;
+        }
+        if (silent && realSeconds > 0f)
+        {
+            // The engine's clock takes at most 0.1 s a frame; the mix keeps the same pace.
+            owedFrames += Math.Min(realSeconds, GameClock.MaxFrameTime) * AudioMixer.OutputRate;
+            int frames = (int)owedFrames;
+            owedFrames -= frames;
+            mixer.Advance(frames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (streaming)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streaming = false;
+        }
+        if (deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            deviceOpen = false;
+        }
+    }
+}

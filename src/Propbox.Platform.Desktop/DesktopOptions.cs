@@ -1,0 +1,24 @@
+namespace Propbox.Platform.Desktop;
+
+/// <summary>How the desktop window opens and when it stops.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Width of the window at start, in screen pixels; a portrait phone's proportions by default.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string Title { get; init; } = "Propbox";
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Where the last frame is saved as a PNG before quitting; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The folder F12 saves screenshots into; null uses the working directory.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Silences the whole mix from the start.</summary>
+    public bool Mute { get; init; }
+}

@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Propbox.Platform.Desktop;
+
+/// <summary>
+/// The app's window on the desktop: runs an engine frame by frame, draws what it lists into a
+/// letterboxed portrait canvas, streams its sound, and turns the mouse and keyboard into the
+/// phone's touch, keys and accelerometer.
+/// </summary>
+/// <remarks>
+/// One frame: read the window's input, run the engine's frame with the real frame time, feed the
+/// sound device, draw (the picture shakes while the device buzzes; the torch glows over it),
+/// present. F11 toggles borderless fullscreen and F12 saves a screenshot.
+/// </remarks>
+public sealed class DesktopWindow : IDisposable
+{
+    /// <summary>The smallest window the canvas stays usable in; enforced here, as the size hint means nothing without a window manager.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>Exit code when the window could not be opened.</summary>
+    public const int NoWindowExitCode = 2;
+
+    /// <summary>Exit code when the asked-for screenshot could not be saved.</summary>
+    public const int ScreenshotFailedExitCode = 1;
+
+    private const int DefaultFrameRate = 60;
+
+    private readonly DesktopOptions options;
+    private readonly Log log;
+    private readonly MouseShakeAccelerometer accelerometer = new();
+    private readonly TorchGlow torchGlow = new();
+    private readonly AudioPump audio = new();
+    private TextDrawer? text;
+    private DrawListRenderer? renderer;
+    private bool windowOpen;
+    private int appliedFrameRate;
+
+    public DesktopWindow(DesktopOptions options, Log log)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>Time from the start of the process to the end of the first presented frame, once there has been one.</summary>
+    public TimeSpan? FirstFramePresented { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="engine"/> (with its first scene loaded) until the
+    /// window is closed or <see cref="DesktopOptions.MaxFrames"/> frames have run, then closes
+    /// everything it opened.
+    /// </summary>
+    /// <returns>The process exit code: 0, <see cref="ScreenshotFailedExitCode"/> or <see cref="NoWindowExitCode"/>.</returns>
+    public int Run(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            log.Error(problem);
+            return NoWindowExitCode;
+        }
+        if (options.Mute)
+        {
+            engine.Audio.GlobalMute = true;
+        }
+        // The lookup starts a process; it runs while the window comes up.
+        var fontLookup = Task.Run(FontFinder.FindBoldSans);
+        if (!OpenWindow())
+        {
+            return NoWindowExitCode;
+        }
+        try
+        {
+            text = TextDrawer.Load(fontLookup.GetAwaiter().GetResult(), log);
+            renderer = new DrawListRenderer(text);
+            return Loop(engine, renderer);
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private bool OpenWindow()
+    {
+        try
+        {
+            // Only trouble is worth the console's attention; the library's start-up chatter is not.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No high-DPI flag: on Linux drawing breaks after a resize with it. The canvas is scaled here instead.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), options.Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            log.Error($"Propbox could not open its window: the graphics library would not load ({OneLine(e.Message)}).");
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Propbox could not open its window: the graphics system refused it (the lines above say why).");
+            return false;
+        }
+        windowOpen = true;
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape belongs to the app (it means "back"); closing is the window's own business.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private int Loop(Engine engine, DrawListRenderer drawer)
+    {
+        int exitCode = 0;
+        long frames = 0;
+        var input = new FrameInput();
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            if (closing && options.ScreenshotPath == null)
+            {
+                break;
+            }
+            ApplyFrameRate(engine.Clock.TargetFrameRate);
+            HandleWindowKeys();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Screen.Width, engine.Screen.Height);
+            float seconds = Raylib.GetFrameTime();
+            if (!closing)
+            {
+                ReadInput(ref input, in box, seconds);
+                engine.RunFrame(in input, seconds);
+                audio.Pump(engine.Audio, seconds);
+            }
+            frames++;
+            bool last = closing || (options.MaxFrames is int max && frames >= max);
+
+            float glow = torchGlow.Update(engine.Torch.IsLit, seconds);
+            var shake = engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
+            Raylib.BeginDrawing();
+            drawer.Draw(engine.DrawList, in box, shake, glow);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(ScreenCapture.NextPath(options.ScreenshotFolder));
+            }
+            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
+            {
+                exitCode = ScreenshotFailedExitCode;
+            }
+            Raylib.EndDrawing();
+
+            if (frames == 1)
+            {
+                NoteFirstFrame();
+                // Opening the sound device takes a while; the first picture need not wait for it.
+                audio.Open(log);
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        return exitCode;
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        int rate = target > 0 ? target : DefaultFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            appliedFrameRate = rate;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width < MinWidth || height < MinHeight)
+        {
+            Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+        }
+    }
+
+    private void ReadInput(ref FrameInput input, in Letterbox box, float seconds)
+    {
+        var pointer = box.WindowToDesign(Raylib.GetMousePosition());
+        bool present = Raylib.IsCursorOnScreen();
+        var keys = KeyboardMap.Read();
+        input.PointerPosition = pointer;
+        input.PointerPresent = present;
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Scroll = Raylib.GetMouseWheelMove();
+        input.HasFocus = Raylib.IsWindowFocused();
+        input.KeysDown = keys;
+        input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds);
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        string? problem = ScreenCapture.Save(path);
+        if (problem != null)
+        {
+            log.Error(problem);
+            return false;
+        }
+        log.Line($"Screenshot saved to {Path.GetFullPath(path)}");
+        return true;
+    }
+
+    private void NoteFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        var elapsed = DateTime.Now - process.StartTime;
+        FirstFramePresented = elapsed;
+        log.Line($"First frame presented after {(long)elapsed.TotalMilliseconds} ms");
+    }
+
+    private void Close()
+    {
+        audio.Dispose();
+        renderer?.Dispose();
+        renderer = null;
+        text?.Dispose();
+        text = null;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+}

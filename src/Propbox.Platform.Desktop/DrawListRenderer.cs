@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using RlBlendMode = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+
+namespace Propbox.Platform.Desktop;
+
+/// <summary>
+/// Draws a frame's <see cref="DrawList"/> straight into the window: the design canvas scaled into
+/// its letterbox by one matrix, quads through rlgl, text through the font, clips as scissor boxes.
+/// Going through no full-size offscreen picture matters under software GL, where one costs
+/// milliseconds a frame.
+/// </summary>
+/// <remarks>
+/// The matrix maps design pixels with y down onto the window, so that text, which the font lays out
+/// downwards, needs no mirroring; quads turn their y-up corners around as they are sent.
+/// </remarks>
+internal sealed class DrawListRenderer : IDisposable
+{
+    /// <summary>The bars beside the canvas: dark, and a touch lighter than black so the canvas edge shows on a black scene.</summary>
+    private static readonly RlColor BarColor = new(12, 12, 14, 255);
+
+    /// <summary>A warm white, as a phone's flash LED shines.</summary>
+    private static readonly RlColor TorchColor = new(255, 242, 222, 255);
+
+    private readonly GpuTextures textures = new();
+    private readonly TextDrawer text;
+    private readonly Texture torchSprite = MakeTorchSprite();
+    private readonly uint whiteTexture;
+    private RlBlendMode blend;
+    private PixelBox scissor;
+
+    public DrawListRenderer(TextDrawer text)
+    {
+        this.text = text;
+        whiteTexture = Rlgl.GetTextureIdDefault();
+        // Mirrored sprites turn their corners round; nothing here is a closed solid that culling would help.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Draws <paramref name="list"/> into the window, pushed by <paramref name="shake"/> design pixels, with the torch glow over it.</summary>
+    public void Draw(DrawList list, in Letterbox box, Vector2 shake, float torchIntensity)
+    {
+        Raylib.ClearBackground(BarColor);
+        float height = box.DesignHeight;
+        var canvas = box.CanvasBox;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Left, box.Top, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        SetBlend(RlBlendMode.Alpha);
+        SetScissor(canvas, force: true);
+        Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
+
+        // Buzzing moves the whole picture; the canvas edge stays where it is.
+        Rlgl.Translatef(shake.X, -shake.Y, 0f);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
+            SetScissor(c.HasClip ? box.ToFramebuffer(c.Clip, shake) : canvas, force: false);
+            var tint = ToRl(c.Tint);
+            if (c.Kind == DrawKind.Text)
+            {
+                text.Draw(in c, height, tint);
+            }
+            else
+            {
+                Quad(in c, height, tint);
+            }
+        }
+        Rlgl.Translatef(-shake.X, shake.Y, 0f);
+
+        if (torchIntensity > 0f)
+        {
+            DrawTorch(box, torchIntensity, canvas);
+        }
+
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        SetBlend(RlBlendMode.Alpha);
+    }
+
+    public void Dispose() => textures.Dispose();
+
+    private void Quad(in DrawCommand c, float height, RlColor tint)
+    {
+        if (tint.A == 0)
+        {
+            return;
+        }
+        uint id = c.Texture != null ? textures.Bind(c.Texture) : whiteTexture;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(c.Uv0.X, c.Uv0.Y);
+        Rlgl.Vertex2f(c.P0.X, height - c.P0.Y);
+        Rlgl.TexCoord2f(c.Uv1.X, c.Uv1.Y);
+        Rlgl.Vertex2f(c.P1.X, height - c.P1.Y);
+        Rlgl.TexCoord2f(c.Uv2.X, c.Uv2.Y);
+        Rlgl.Vertex2f(c.P2.X, height - c.P2.Y);
+        Rlgl.TexCoord2f(c.Uv3.X, c.Uv3.Y);
+        Rlgl.Vertex2f(c.P3.X, height - c.P3.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Fill(float x, float y, float width, float h, float height, RlColor color) =>
+        DrawSprite(whiteTexture, x, y, width, h, height, color);
+
+    private void DrawSprite(uint id, float x, float y, float width, float h, float height, RlColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(x, height - y);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(x + width, height - y);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(x + width, height - y - h);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(x, height - y - h);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The torch: a small bright spot near the top right corner, where a phone's flash sits, with a
+    /// soft falloff that reaches a third of the canvas width, added over everything.
+    /// </summary>
+    private void DrawTorch(in Letterbox box, float intensity, PixelBox canvas)
+    {
+        float radius = box.DesignWidth / 3f;
+        float cx = box.DesignWidth * 0.9f;
+        float cy = box.DesignHeight - box.DesignWidth * 0.1f;
+        SetBlend(RlBlendMode.Additive);
+        SetScissor(canvas, force: false);
+        var color = TorchColor;
+        color.A = (byte)Math.Clamp((int)MathF.Round(intensity * 255f), 0, 255);
+        uint id = textures.Bind(torchSprite);
+        DrawSprite(id, cx - radius, cy - radius, radius * 2f, radius * 2f, box.DesignHeight, color);
+    }
+
+    private void SetBlend(RlBlendMode mode)
+    {
+        if (mode != blend)
+        {
+            // Changing the mode draws what was batched under the old one first.
+            Rlgl.SetBlendMode(mode);
+            blend = mode;
+        }
+    }
+
+    private void SetScissor(PixelBox box, bool force)
+    {
+        if (!force && box == scissor)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        scissor = box;
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>The glow's picture: white, with the light in its opacity, so the additive tint sets its colour and strength.</summary>
+    private static Texture MakeTorchSprite()
+    {
+        const int size = 128;
+        var sprite = new Texture("torch glow", size, size, WrapMode.Clamp);
+        var pixels = sprite.WritablePixels;
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - half) / half;
+                float dy = (y + 0.5f - half) / half;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float core = MathF.Exp(-(d / 0.07f) * (d / 0.07f));
+                float halo = d < 1f ? 0.55f * MathF.Pow(1f - d, 2.2f) : 0f;
+                byte a = (byte)Math.Clamp((int)(MathF.Min(1f, core + halo) * 255f + 0.5f), 0, 255);
+                pixels[y * size + x] = new Rgba32(255, 255, 255, a);
+            }
+        }
+        sprite.Apply();
+        return sprite;
+    }
+}

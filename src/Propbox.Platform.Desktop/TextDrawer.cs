@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Propbox.Platform.Desktop;
+
+/// <summary>
+/// Draws text commands with a real font, line by line, each line placed in its box by the
+/// command's alignment and the block centred vertically. Lines are encoded into one reused buffer,
+/// so drawing text allocates nothing.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    /// <summary>The size glyphs are rasterised at; drawn smaller through mipmaps, it stays smooth at every size the app uses.</summary>
+    public const int LoadedSize = 96;
+
+    private readonly byte[] lineBuffer = new byte[4096];
+    private readonly bool ownsFont;
+    private Font font;
+
+    private TextDrawer(Font font, bool ownsFont)
+    {
+        this.font = font;
+        this.ownsFont = ownsFont;
+    }
+
+    /// <summary>Whether a system font is used rather than the built-in pixel font.</summary>
+    public bool HasSystemFont => ownsFont;
+
+    /// <summary>Loads the font at <paramref name="path"/>, or the built-in one when the path is null or does not load.</summary>
+    public static TextDrawer Load(string? path, Log log)
+    {
+        if (path != null)
+        {
+            int[] codepoints = Codepoints();
+            var loaded = Raylib.LoadFontEx(path, LoadedSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.GenTextureMipmaps(ref loaded.Texture);
+                Raylib.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                return new TextDrawer(loaded, ownsFont: true);
+            }
+            log.Line($"The font {path} could not be loaded; text uses the built-in font.");
+        }
+        return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="command"/> in design space with y down (the caller's matrix maps it to
+    /// the window); <paramref name="designHeight"/> turns the command's y-up box around.
+    /// </summary>
+    public void Draw(in DrawCommand command, float designHeight, RlColor color)
+    {
+        string? text = command.Text;
+        float size = command.FontSize;
+        if (string.IsNullOrEmpty(text) || !(size > 0f))
+        {
+            return;
+        }
+        // The built-in font has no spacing of its own in its glyphs; a real font does.
+        float spacing = ownsFont ? 0f : size / 10f;
+        float left = MathF.Min(command.P0.X, command.P2.X);
+        float right = MathF.Max(command.P0.X, command.P2.X);
+        float middle = designHeight - (command.P0.Y + command.P2.Y) * 0.5f;
+
+        int lines = text.AsSpan().Count('\n') + 1;
+        float y = middle - lines * size * 0.5f;
+
+        var rest = text.AsSpan();
+        fixed (byte* buffer = lineBuffer)
+        {
+            while (true)
+            {
+                int end = rest.IndexOf('\n');
+                var line = end < 0 ? rest : rest[..end];
+                int length = Encode(line);
+                if (length > 0)
+                {
+                    var sbytes = (sbyte*)buffer;
+                    float width = Raylib.MeasureTextEx(font, sbytes, size, spacing).X;
+                    float x = command.Align switch
+                    {
+                        TextAlign.Left => left,
+                        TextAlign.Right => right - width,
+                        _ => (left + right - width) * 0.5f,
+                    };
+                    Raylib.DrawTextEx(font, sbytes, new Vector2(x, y), size, spacing, color);
+                }
+                if (end < 0)
+                {
+                    break;
+                }
+                rest = rest[(end + 1)..];
+                y += size;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont && font.Texture.Id != 0)
+        {
+            Raylib.UnloadFont(font);
+        }
+        font = default;
+    }
+
+    /// <summary>Writes a line as NUL-terminated UTF-8 into the buffer; a line too long for it is cut at a whole character.</summary>
+    private int Encode(ReadOnlySpan<char> line)
+    {
+        var target = lineBuffer.AsSpan(0, lineBuffer.Length - 1);
+        int room = target.Length / 3;
+        if (line.Length > room)
+        {
+            line = line[..room];
+            if (line.Length > 0 && char.IsHighSurrogate(line[^1]))
+            {
+                line = line[..^1];
+            }
+        }
+        int length = Encoding.UTF8.GetBytes(line, target);
+        lineBuffer[length] = 0;
+        return length;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the typographic marks that turn up in labels.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x25B6]);
+        return list.ToArray();
+    }
+}

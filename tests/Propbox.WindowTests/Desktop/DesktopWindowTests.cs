@@ -1,0 +1,158 @@
+using System.Numerics;
+using Propbox.Platform;
+using Propbox.Platform.Desktop;
+
+namespace Propbox.WindowTests.Desktop;
+
+public sealed class DesktopWindowTests : IDisposable
+{
+    private const int Frames = 30;
+
+    private readonly string folder = Path.Combine(AppContext.BaseDirectory, "screens", Guid.NewGuid().ToString("N")[..8]);
+    private readonly Log log = new(toConsole: false);
+
+    [SkippableFact]
+    public void A_short_run_draws_the_scene_into_a_portrait_screenshot_and_quits_cleanly()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        string shot = Path.Combine(folder, "swatches.png");
+
+        var (code, engine, window) = Run(new SwatchScene(), new DesktopOptions { MaxFrames = Frames, ScreenshotPath = shot, Mute = true });
+
+        Assert.Equal(0, code);
+        Assert.Equal(Frames, engine.Clock.FrameCount);
+        Assert.True(engine.Audio.GlobalMute);
+        Assert.NotNull(window.FirstFramePresented);
+        Assert.Contains(log.Recent(), l => l.StartsWith("First frame presented after ", StringComparison.Ordinal) && l.EndsWith(" ms", StringComparison.Ordinal));
+        Assert.Contains($"Screenshot saved to {shot}", log.Recent());
+        Assert.True(log.Count(AudioPumpMessage) <= 1);
+
+        var png = PngPicture.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var at = Picture(png, 0.5f, 0f, 0f);
+        AssertNear(SwatchScene.Red, at(SwatchScene.RedBlock.Center));
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(540, 1350)));
+        // The texture's bottom row is red and its top row blue, and so must the drawn quad be.
+        var gradientTop = at(new Vector2(SwatchScene.GradientBlock.Center.X, SwatchScene.GradientBlock.YMax - 10));
+        var gradientBottom = at(new Vector2(SwatchScene.GradientBlock.Center.X, SwatchScene.GradientBlock.Y + 10));
+        Assert.True(gradientTop.B > 200 && gradientTop.R < 60, $"top of the gradient is {gradientTop}");
+        Assert.True(gradientBottom.R > 200 && gradientBottom.B < 60, $"bottom of the gradient is {gradientBottom}");
+        // Inside the mask the child shows; where it reaches above the mask nothing of it may.
+        AssertNear(SwatchScene.Masked, at(SwatchScene.MaskBox.Center));
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(SwatchScene.MaskBox.Center.X, SwatchScene.MaskBox.YMax + SwatchScene.MaskOverhang / 2)));
+        // Additive squares add up where they overlap: red plus green over the backdrop.
+        var overlap = at(new Vector2(790, 450));
+        Assert.True(overlap.R > 200 && overlap.G > 200, $"the additive overlap is {overlap}");
+        Assert.True(CountBright(png, SwatchScene.TitleBox, 0.5f, 0f, 0f) > 300, "the title shows no letters");
+        // The torch glows at the top right and leaves the far corner dark.
+        var torch = at(new Vector2(1080 * 0.9f, 1920 - 108));
+        Assert.True(torch.R > 230 && torch.G > 220, $"the torch spot is {torch}");
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(40, 1880)));
+    }
+
+    [SkippableFact]
+    public void A_wide_window_letterboxes_the_canvas_between_dark_bars()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        string shot = Path.Combine(folder, "wide.png");
+
+        var (code, _, _) = Run(new SwatchScene { LightTorch = false }, new DesktopOptions { WindowWidth = 900, WindowHeight = 800, MaxFrames = 3, ScreenshotPath = shot });
+
+        Assert.Equal(0, code);
+        var png = PngPicture.Read(shot);
+        Assert.Equal((900, 800), (png.Width, png.Height));
+        float scale = 800f / 1920f;
+        float left = MathF.Floor((900 - 1080 * scale) / 2);
+        var at = Picture(png, scale, left, 0f);
+        AssertNear(SwatchScene.Red, at(SwatchScene.RedBlock.Center));
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(20, 20)));
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(1060, 1900)));
+        foreach (var (x, y) in new[] { (5, 5), (5, 795), (894, 400), ((int)left - 3, 400) })
+        {
+            var bar = png.At(x, y);
+            Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"the bar at ({x}, {y}) is {bar}");
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_says_so_in_one_line_and_exits_with_1()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        Directory.CreateDirectory(folder);
+        string blocker = Path.Combine(folder, "a file");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "inside", "shot.png");
+
+        var (code, engine, _) = Run(new SwatchScene(), new DesktopOptions { MaxFrames = 2, ScreenshotPath = shot });
+
+        Assert.Equal(DesktopWindow.ScreenshotFailedExitCode, code);
+        Assert.Equal(2, engine.Clock.FrameCount);
+        var line = Assert.Single(log.Recent(), l => l.StartsWith("Could not save the screenshot ", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_with_one_clear_line_and_exit_code_2()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var (code, engine, window) = Run(new SwatchScene(), new DesktopOptions { MaxFrames = 1 });
+
+            Assert.Equal(DesktopWindow.NoWindowExitCode, code);
+            Assert.Equal(0, engine.Clock.FrameCount);
+            Assert.Null(window.FirstFramePresented);
+            Assert.Equal(new[] { DisplayCheck.NoDisplayMessage }, log.Recent());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    public void Dispose() => log.Dispose();
+
+    private const string AudioPumpMessage = "No audio device could be opened; Propbox runs silent.";
+
+    private (int Code, Engine Engine, DesktopWindow Window) Run(ISceneBuilder scene, DesktopOptions options)
+    {
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        log.ClearRecent();
+        using var window = new DesktopWindow(options, log);
+        int code = window.Run(engine);
+        return (code, engine, window);
+    }
+
+    /// <summary>Reads the screenshot at design points, given where the canvas sat in the window.</summary>
+    private static Func<Vector2, (int R, int G, int B)> Picture(PngPicture png, float scale, float left, float top) => design =>
+        png.At((int)(left + design.X * scale), (int)(top + (1920 - design.Y) * scale));
+
+    private static int CountBright(PngPicture png, RectF design, float scale, float left, float top)
+    {
+        int count = 0;
+        for (int y = (int)(top + (1920 - design.YMax) * scale); y < (int)(top + (1920 - design.Y) * scale); y++)
+        {
+            for (int x = (int)(left + design.X * scale); x < (int)(left + design.XMax * scale); x++)
+            {
+                var p = png.At(x, y);
+                if (p.R > 200 && p.G > 200 && p.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private static void AssertNear(Color expected, (int R, int G, int B) actual, int tolerance = 12)
+    {
+        var e = expected.ToRgba32();
+        bool near = Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance;
+        Assert.True(near, $"expected about ({e.R}, {e.G}, {e.B}), found {actual}");
+    }
+}
