@@ -35,8 +35,9 @@ internal sealed unsafe class AudioPump : IDisposable
     public void Open(Log log)
     {
         Raylib.InitAudioDevice();
-        deviceOpen = true;
-        if (!Raylib.IsAudioDeviceReady())
+        // A device that failed to open must not be closed: the library complains about it.
+        deviceOpen = Raylib.IsAudioDeviceReady();
+        if (!deviceOpen)
         {
             log.Line(NoDeviceMessage);
             silent = true;

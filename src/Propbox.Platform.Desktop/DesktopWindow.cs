@@ -66,10 +66,12 @@ public sealed class DesktopWindow : IDisposable
         {
             engine.Audio.GlobalMute = true;
         }
-        // The lookup starts a process; it runs while the window comes up.
-        var fontLookup = Task.Run(FontFinder.FindBoldSans);
+        // Finding and rasterising the font takes a process start and some milliseconds of glyph
+        // work; it runs while the window comes up.
+        var fontLookup = Task.Run(TextDrawer.PrepareSystemFont);
         if (!OpenWindow())
         {
+            fontLookup.ContinueWith(t => { if (t.IsCompletedSuccessfully) { t.Result?.Discard(); } }, TaskScheduler.Default);
             return NoWindowExitCode;
         }
         try

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Propbox.Platform.Desktop;
@@ -14,8 +16,8 @@ namespace Propbox.Platform.Desktop;
 /// </remarks>
 internal sealed class GpuTextures : IDisposable
 {
-    // Mipmaps keep a downscaled picture from shimmering, and building them costs little for pictures
-    // up to this many pixels, even under software GL.
+    // Mipmaps keep a downscaled picture from shimmering; building them costs a few milliseconds for
+    // pictures up to this many pixels.
     private const int MipmapPixelLimit = 1024 * 1024;
 
     // A picture that keeps changing (an animated one) would pay for its mipmaps on every change;
@@ -31,24 +33,32 @@ internal sealed class GpuTextures : IDisposable
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
             // A handle left by an earlier window belongs to a GL context that is gone.
-            gpu = Upload(texture);
+            gpu = new GpuTexture(this);
+            texture.BackendHandle = gpu;
+            uploaded.Add(texture);
+            Upload(gpu, texture, withMipmaps: texture.Width * texture.Height <= MipmapPixelLimit);
         }
         else if (gpu.Version != texture.Version)
         {
-            fixed (Rgba32* pixels = texture.Pixels)
-            {
-                Raylib.UpdateTexture(gpu.Handle, pixels);
-            }
-            gpu.Version = texture.Version;
             gpu.Updates++;
-            if (gpu.HasMipmaps && gpu.Updates <= MipmapUpdateLimit)
+            if (gpu.Handle.Mipmaps > 1 && gpu.Updates <= MipmapUpdateLimit)
             {
-                Raylib.GenTextureMipmaps(ref gpu.Handle);
+                Rlgl.UnloadTexture(gpu.Handle.Id);
+                Upload(gpu, texture, withMipmaps: true);
             }
-            else if (gpu.HasMipmaps)
+            else
             {
-                gpu.HasMipmaps = false;
-                gpu.AppliedFilter = null;
+                fixed (Rgba32* pixels = texture.Pixels)
+                {
+                    Raylib.UpdateTexture(gpu.Handle, pixels);
+                }
+                gpu.Version = texture.Version;
+                if (gpu.Handle.Mipmaps > 1)
+                {
+                    // The smaller levels now show an older picture; drawing from level 0 alone keeps them out of sight.
+                    gpu.Handle.Mipmaps = 1;
+                    gpu.AppliedFilter = null;
+                }
             }
         }
         Configure(gpu, texture);
@@ -66,37 +76,47 @@ internal sealed class GpuTextures : IDisposable
         {
             if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this)
             {
-                Raylib.UnloadTexture(gpu.Handle);
+                Rlgl.UnloadTexture(gpu.Handle.Id);
                 texture.BackendHandle = null;
             }
         }
         uploaded.Clear();
     }
 
-    private unsafe GpuTexture Upload(Texture texture)
+    private static unsafe void Upload(GpuTexture gpu, Texture texture, bool withMipmaps)
     {
-        Texture2D handle;
-        fixed (Rgba32* pixels = texture.Pixels)
+        int w = texture.Width, h = texture.Height;
+        var level0 = MemoryMarshal.AsBytes(texture.Pixels);
+        int levels = withMipmaps ? MipChain.LevelCount(w, h) : 1;
+        uint id;
+        if (levels > 1)
         {
-            var image = new Image
+            int bytes = MipChain.TotalBytes(w, h, 4, levels);
+            byte[] chain = ArrayPool<byte>.Shared.Rent(bytes);
+            try
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            handle = Raylib.LoadTextureFromImage(image);
+                MipChain.Build(level0, w, h, 4, levels, alphaWeighted: true, chain);
+                fixed (byte* data = chain)
+                {
+                    id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chain);
+            }
         }
-        var gpu = new GpuTexture(this, handle, texture.Version);
-        if (texture.Width * texture.Height <= MipmapPixelLimit)
+        else
         {
-            Raylib.GenTextureMipmaps(ref gpu.Handle);
-            gpu.HasMipmaps = gpu.Handle.Mipmaps > 1;
+            fixed (byte* data = level0)
+            {
+                id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
         }
-        texture.BackendHandle = gpu;
-        uploaded.Add(texture);
-        return gpu;
+        gpu.Handle = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        gpu.Version = texture.Version;
+        gpu.AppliedWrap = null;
+        gpu.AppliedFilter = null;
     }
 
     private static void Configure(GpuTexture gpu, Texture texture)
@@ -110,20 +130,19 @@ internal sealed class GpuTextures : IDisposable
         {
             var filter = texture.Filter == FilterMode.Point
                 ? TextureFilter.Point
-                : gpu.HasMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+                : gpu.Handle.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
             Raylib.SetTextureFilter(gpu.Handle, filter);
             gpu.AppliedFilter = texture.Filter;
         }
     }
 
     /// <summary>What <see cref="Texture.BackendHandle"/> holds: the GPU copy and what it was made from.</summary>
-    private sealed class GpuTexture(GpuTextures owner, Texture2D handle, int version)
+    private sealed class GpuTexture(GpuTextures owner)
     {
         public readonly GpuTextures Owner = owner;
-        public Texture2D Handle = handle;
-        public int Version = version;
+        public Texture2D Handle;
+        public int Version;
         public int Updates;
-        public bool HasMipmaps;
         public WrapMode? AppliedWrap;
         public FilterMode? AppliedFilter;
     }

@@ -28,20 +28,29 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Whether a system font is used rather than the built-in pixel font.</summary>
     public bool HasSystemFont => ownsFont;
 
-    /// <summary>Loads the font at <paramref name="path"/>, or the built-in one when the path is null or does not load.</summary>
-    public static TextDrawer Load(string? path, Log log)
+    /// <summary>
+    /// Finds and rasterises the system font; touches no GL, so it may run on a worker while the
+    /// window opens. Null when there is no usable font.
+    /// </summary>
+    public static FontAtlas? PrepareSystemFont()
     {
-        if (path != null)
+        string? path = FontFinder.FindBoldSans();
+        return path == null ? null : FontAtlas.Build(path, LoadedSize, Codepoints());
+    }
+
+    /// <summary>Uploads a prepared font, or takes the built-in one when there is none.</summary>
+    public static TextDrawer Load(FontAtlas? prepared, Log log)
+    {
+        if (prepared != null)
         {
-            int[] codepoints = Codepoints();
-            var loaded = Raylib.LoadFontEx(path, LoadedSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            var loaded = prepared.ToFont();
+            if (Raylib.IsFontValid(loaded))
             {
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
                 Raylib.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 return new TextDrawer(loaded, ownsFont: true);
             }
-            log.Line($"The font {path} could not be loaded; text uses the built-in font.");
+            Raylib.UnloadFont(loaded);
+            log.Line($"The font {prepared.Path} could not be loaded; text uses the built-in font.");
         }
         return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
     }

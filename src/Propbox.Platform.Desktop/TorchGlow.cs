@@ -14,7 +14,7 @@ namespace Propbox.Platform.Desktop;
 public sealed class TorchGlow
 {
     /// <summary>Time constant of the averaging stage; short, so a steady switch still looks immediate.</summary>
-    public const float SmoothingSeconds = 0.05f;
+    public const float SmoothingSeconds = 0.07f;
 
     /// <summary>The least time the shown intensity takes from 0 to 1 or back.</summary>
     public const float FullSwingSeconds = 0.33f;
@@ -22,9 +22,9 @@ public sealed class TorchGlow
     // A stall of the frame loop must not turn into one big jump of brightness.
     private const float MaxStepSeconds = 0.1f;
 
-    // The average approaches its target only exponentially; snapping the last bit lets a steady
-    // switch arrive at exactly full or dark.
-    private const float SnapDistance = 0.002f;
+    // The average approaches its target only exponentially; snapping the last percent lets a steady
+    // switch arrive at exactly full or dark in about 0.32 s. The slew stage hides the little step.
+    private const float SnapDistance = 0.01f;
 
     private float average;
 
