@@ -13,7 +13,7 @@ public static class BareWindowLoop
     /// <exception cref="InvalidOperationException">There is no display, or the window could not be opened.</exception>
     public static TimeSpan RunFirstFrame()
     {
-        string? problem = DisplayCheck.Problem();
+        string? problem = DisplayCheck.Problem() ?? WindowSystemProbe.Problem();
         if (problem != null)
         {
             throw new InvalidOperationException(problem);

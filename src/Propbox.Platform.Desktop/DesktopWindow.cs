@@ -90,6 +90,12 @@ public sealed class DesktopWindow : IDisposable
 
     private bool OpenWindow()
     {
+        string? problem = WindowSystemProbe.Problem();
+        if (problem != null)
+        {
+            log.Error(problem);
+            return false;
+        }
         try
         {
             // Only trouble is worth the console's attention; the library's start-up chatter is not.

@@ -61,6 +61,10 @@ internal sealed class DrawListRenderer : IDisposable
             SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
             SetScissor(c.HasClip ? box.ToFramebuffer(c.Clip, shake) : canvas, force: false);
             var tint = ToRl(c.Tint);
+            if (tint.A == 0)
+            {
+                continue;
+            }
             if (c.Kind == DrawKind.Text)
             {
                 text.Draw(in c, height, tint);
@@ -87,10 +91,6 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Quad(in DrawCommand c, float height, RlColor tint)
     {
-        if (tint.A == 0)
-        {
-            return;
-        }
         uint id = c.Texture != null ? textures.Bind(c.Texture) : whiteTexture;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);

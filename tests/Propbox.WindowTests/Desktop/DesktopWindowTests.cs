@@ -67,11 +67,26 @@ public sealed class DesktopWindowTests : IDisposable
         AssertNear(SwatchScene.Red, at(SwatchScene.RedBlock.Center));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(20, 20)));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(1060, 1900)));
+        AssertNear(SwatchScene.Backdrop, at(new Vector2(1080 * 0.9f, 1920 - 108)));
         foreach (var (x, y) in new[] { (5, 5), (5, 795), (894, 400), ((int)left - 3, 400) })
         {
             var bar = png.At(x, y);
             Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"the bar at ({x}, {y}) is {bar}");
         }
+    }
+
+    [SkippableFact]
+    public void Once_warm_a_frame_allocates_nothing_while_text_draws_the_torch_glows_and_the_picture_buzzes()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var scene = new SwatchScene();
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        var meter = engine.CreateObject("meter").AddComponent<AllocationMeter>();
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = AllocationMeter.LastFrame + 1 }, log);
+
+        Assert.Equal(0, window.Run(engine));
+        Assert.Equal(0, meter.Bytes);
     }
 
     [SkippableFact]
@@ -91,30 +106,60 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.DoesNotContain('\n', line);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_refuses_with_one_clear_line_and_exit_code_2()
+    [Theory]
+    [InlineData(null, null, DisplayCheck.NoDisplayMessage)]
+    [InlineData(":4271", null, "Propbox could not open its window: the display :4271 does not answer.")]
+    [InlineData(null, "wayland-7", "Propbox could not open its window: it needs an X11 display (XWayland on a Wayland desktop), but DISPLAY is not set.")]
+    public void A_display_that_cannot_take_a_window_is_refused_with_one_clear_line_and_exit_code_2(string? display, string? wayland, string expected)
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        string? oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
             var (code, engine, window) = Run(new SwatchScene(), new DesktopOptions { MaxFrames = 1 });
 
             Assert.Equal(DesktopWindow.NoWindowExitCode, code);
             Assert.Equal(0, engine.Clock.FrameCount);
             Assert.Null(window.FirstFramePresented);
-            Assert.Equal(new[] { DisplayCheck.NoDisplayMessage }, log.Recent());
+            Assert.Equal(new[] { expected }, log.Recent());
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
         }
     }
 
     public void Dispose() => log.Dispose();
+
+    /// <summary>Counts what the window's thread allocates between two frames well after the start, with the device buzzing all along.</summary>
+    private sealed class AllocationMeter : Component
+    {
+        public const int FirstFrame = 40;
+        public const int LastFrame = 100;
+
+        private long start;
+
+        public long Bytes { get; private set; } = -1;
+
+        protected override void OnFrame()
+        {
+            if (Clock.FrameCount == FirstFrame - 5)
+            {
+                Engine.Vibration.Vibrate(5000);
+            }
+            if (Clock.FrameCount == FirstFrame)
+            {
+                start = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (Clock.FrameCount == LastFrame)
+            {
+                Bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            }
+        }
+    }
 
     private const string AudioPumpMessage = "No audio device could be opened; Propbox runs silent.";
 
