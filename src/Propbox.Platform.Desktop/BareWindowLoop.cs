@@ -13,13 +13,16 @@ public static class BareWindowLoop
     /// <exception cref="InvalidOperationException">There is no display, or the window could not be opened.</exception>
     public static TimeSpan RunFirstFrame()
     {
-        string? problem = DisplayCheck.Problem() ?? WindowSystemProbe.Problem();
+        string? problem = DisplayCheck.Problem();
+        HeldDisplay held = default;
+        problem ??= WindowSystemProbe.Problem(out held);
         if (problem != null)
         {
             throw new InvalidOperationException(problem);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Propbox bare loop");
+        held.Dispose();
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The bare window could not be opened: the graphics system refused it.");

@@ -21,4 +21,11 @@ public sealed record DesktopOptions
 
     /// <summary>Silences the whole mix from the start.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>
+    /// Replaces what the user does with a script, for replaying a walk through the app in a real
+    /// window: given the frame's number (from 0) and the input read from the window, it returns the
+    /// input the engine gets. Null leaves the user in charge.
+    /// </summary>
+    public Func<long, FrameInput, FrameInput>? InputScript { get; init; }
 }

@@ -90,7 +90,7 @@ public sealed class DesktopWindow : IDisposable
 
     private bool OpenWindow()
     {
-        string? problem = WindowSystemProbe.Problem();
+        string? problem = WindowSystemProbe.Problem(out var held);
         if (problem != null)
         {
             log.Error(problem);
@@ -108,6 +108,10 @@ public sealed class DesktopWindow : IDisposable
         {
             log.Error($"Propbox could not open its window: the graphics library would not load ({OneLine(e.Message)}).");
             return false;
+        }
+        finally
+        {
+            held.Dispose();
         }
         if (!Raylib.IsWindowReady())
         {
@@ -140,7 +144,8 @@ public sealed class DesktopWindow : IDisposable
             if (!closing)
             {
                 ReadInput(ref input, in box, seconds);
-                engine.RunFrame(in input, seconds);
+                var script = options.InputScript;
+                engine.RunFrame(script == null ? input : script(frames, input), seconds);
                 audio.Pump(engine.Audio, seconds);
             }
             frames++;

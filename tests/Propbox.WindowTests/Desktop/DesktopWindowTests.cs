@@ -90,6 +90,30 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_scripted_input_takes_the_place_of_the_user_frame_by_frame()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var scene = new SwatchScene { LightTorch = false };
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        var seen = engine.CreateObject("watcher").AddComponent<InputWatcher>();
+        var options = new DesktopOptions
+        {
+            MaxFrames = 6,
+            InputScript = (frame, real) =>
+            {
+                real.PointerPosition = new Vector2(100 + frame, 200);
+                real.PointerDown = frame >= 3;
+                return real;
+            },
+        };
+        using var window = new DesktopWindow(options, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+        Assert.Equal(["100,200,up", "101,200,up", "102,200,up", "103,200,down", "104,200,down", "105,200,down"], seen.Frames);
+    }
+
+    [SkippableFact]
     public void A_screenshot_that_cannot_be_written_says_so_in_one_line_and_exits_with_1()
     {
         DisplayRequired.SkipOrFailWithout();
@@ -133,6 +157,14 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     public void Dispose() => log.Dispose();
+
+    private sealed class InputWatcher : Component
+    {
+        public List<string> Frames { get; } = new();
+
+        protected override void OnFrame() =>
+            Frames.Add($"{Input.PointerPosition.X},{Input.PointerPosition.Y},{(Input.PointerHeld ? "down" : "up")}");
+    }
 
     /// <summary>Counts what the window's thread allocates between two frames well after the start, with the device buzzing all along.</summary>
     private sealed class AllocationMeter : Component
