@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Propbox.WindowTests.Desktop;
+
+namespace Propbox.WindowTests;
+
+public class AppWindowTests
+{
+    [SkippableFact]
+    public void The_app_opens_a_window_runs_120_frames_and_saves_a_portrait_picture_that_is_not_blank()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var folder = Directory.CreateTempSubdirectory("propbox-window-");
+        try
+        {
+            string shot = Path.Combine(folder.FullName, "shot.png");
+            var (exitCode, output) = RunApp("--frames", "120", "--screenshot", shot, "--mute", "--data-dir", folder.FullName);
+
+            Assert.True(exitCode == 0, $"The app exited with {exitCode}:\n{output}");
+            var picture = PngPicture.Read(shot);
+            Assert.True(picture.Height > picture.Width, $"The picture is {picture.Width} x {picture.Height}, not portrait.");
+            var colours = new HashSet<(int, int, int)>();
+            for (int y = 0; y < picture.Height; y += 4)
+            {
+                for (int x = 0; x < picture.Width; x += 4)
+                {
+                    var (r, g, b) = picture.At(x, y);
+                    colours.Add((r / 16, g / 16, b / 16));
+                }
+            }
+            int distinct = colours.Count;
+            Assert.True(distinct > 8, $"The picture has only {distinct} colours: it looks blank.");
+            Assert.True(File.Exists(Path.Combine(folder.FullName, "propbox.log")), "The app wrote no log into --data-dir.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_says_so_in_one_line_and_exits_with_code_2()
+    {
+        var (exitCode, output) = RunApp(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "1");
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("display", line);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    private static (int ExitCode, string Output) RunApp(params string[] arguments) => RunApp(_ => { }, arguments);
+
+    private static (int ExitCode, string Output) RunApp(Action<ProcessStartInfo> adjust, params string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        adjust(info);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Propbox.dll"));
+        foreach (var a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "The app did not quit after its frames.");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
