@@ -1,6 +1,95 @@
+using System.Globalization;
+using System.Reflection;
+using Propbox.Bench.Scenarios;
+using Propbox.Platform.Desktop;
+
 namespace Propbox.Bench;
 
+/// <summary>
+/// Frame cost, allocations and start-up, each beside the same figure for a bare loop measured in the
+/// same run. Run with: dotnet run -c Release --project bench/Propbox.Bench
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 3600;
+    private const int StartupRuns = 3;
+
+    private static int Main(string[] args)
+    {
+        if (args.Contains(StartupProbe.BareWindowArgument))
+        {
+            var time = BareWindowLoop.RunFirstFrame();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {time.TotalMilliseconds:0.0} ms"));
+            return 0;
+        }
+
+        Console.WriteLine($"Propbox benchmark: {MeasuredFrames} measured frames after {WarmupFrames} warm-up frames, headless, {Environment.ProcessorCount} cores");
+        Console.WriteLine();
+        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
+
+        var bare = FrameMeter.MeasureLoop(FiveHundredObjectsScenario.BareLoop(), WarmupFrames, MeasuredFrames);
+        FrameFigures? engine = null;
+        foreach (var scenario in Scenarios())
+        {
+            using var host = scenario.Setup();
+            var figures = FrameMeter.Measure(host, i => scenario.BeforeFrame(host, i), WarmupFrames, MeasuredFrames);
+            Print(scenario.Name, figures);
+            if (scenario is FiveHundredObjectsScenario)
+            {
+                engine = figures;
+            }
+        }
+        Print("Bare loop, the same 500 objects without the engine", bare);
+        if (engine is { } e)
+        {
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Engine / bare loop, 500 objects: median {e.MedianMs / bare.MedianMs:0.0}x, p99 {e.P99Ms / bare.P99Ms:0.0}x (target: engine median under 0.1 ms, 0 bytes per frame)"));
+        }
+
+        Console.WriteLine();
+        StartUp();
+        return 0;
+    }
+
+    private static IEnumerable<IFrameScenario> Scenarios() =>
+        Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(IFrameScenario).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+            .OrderBy(t => t == typeof(FiveHundredObjectsScenario) ? 0 : 1)
+            .ThenBy(t => t.Name)
+            .Select(t => (IFrameScenario)Activator.CreateInstance(t)!);
+
+    private static void Print(string name, FrameFigures f) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-52} {f.MedianMs,10:0.0000} {f.P99Ms,10:0.0000} {f.BytesPerFrame,12:0.0}"));
+
+    private static void StartUp()
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.WriteLine($"Start-up not measured: {problem}");
+            return;
+        }
+        string dir = AppContext.BaseDirectory;
+        string app = Path.Combine(dir, "Propbox.dll");
+        string bench = Path.Combine(dir, "Propbox.Bench.dll");
+        string data = Directory.CreateTempSubdirectory("propbox-bench-").FullName;
+        try
+        {
+            var appMs = StartupProbe.MedianFirstFrameMs("dotnet", new[] { app, "--frames", "2", "--mute", "--data-dir", data }, StartupRuns, out var appProblem);
+            var bareMs = StartupProbe.MedianFirstFrameMs("dotnet", new[] { bench, StartupProbe.BareWindowArgument }, StartupRuns, out var bareProblem);
+            if (appMs is not double a || bareMs is not double b)
+            {
+                Console.WriteLine($"Start-up not measured: {appProblem ?? bareProblem}");
+                return;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Start-up to the first presented frame (median of {StartupRuns}): app {a:0} ms, bare window loop {b:0} ms, ratio {a / b:0.00} (target: at most 1.5)"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
