@@ -461,6 +461,8 @@ public sealed class MainSceneScene : ISceneBuilder
         var touchArea = Button(front, "Touch Area", Center, TouchAreaPosition, TouchAreaSize, null, color: Color.Clear);
         touchArea.Pressed.AddListener(controller.OnItemTapped);
         touchArea.Released.AddListener(controller.OnItemReleased);
+        // A lighter is worked by its cap, which takes the finger itself; the area would only stand in its way.
+        touchArea.Owner.GetComponent<UiImage>()!.RaycastTarget = !Statics.isLighter;
 
         var back = Button(front, "Back", TopLeft, BackPosition, TileSize, GadgetStageArt.ButtonTile, controller.BackBtnPressed);
         Image(back.Owner, "Icon", Center, Vector2.Zero, IconSize, GadgetStageArt.Back);

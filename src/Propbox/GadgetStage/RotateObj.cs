@@ -21,6 +21,8 @@ public sealed class RotateObj : Component
 
     // Set while the finger holds the cap, so that its release can take over from any cut-short animation.
     private bool fingerHasCap;
+    // A press that a control on the screen took (a button over the cap) is not the cap's.
+    private bool pressTakenByUi;
     private Animator? capAnimator;
 
     protected override void OnStarted()
@@ -43,7 +45,11 @@ public sealed class RotateObj : Component
         }
         var m = Input.PointerPosition;
         var w = myCam.ScreenToWorldPoint(new Vector3(m, 0f));
-        bool overCap = col != null && Engine.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == col;
+        if (Input.PointerWentDown)
+        {
+            pressTakenByUi = Engine.Ui.PressedTarget != null;
+        }
+        bool overCap = !pressTakenByUi && col != null && Engine.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == col;
         if (Input.PointerWentDown && overCap)
         {
             screenPos = myCam.WorldToScreenPoint(Transform.Position);
