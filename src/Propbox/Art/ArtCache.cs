@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using Propbox.Platform;
+
+namespace Propbox.Art;
+
+/// <summary>
+/// Every procedural picture is painted once per process and then shared: the first request for
+/// a name paints it, later ones get the same texture or sprite. Safe to call from several
+/// threads; a picture being painted is painted once and the other callers wait for it.
+/// </summary>
+public static class ArtCache
+{
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Textures = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
+
+    /// <summary>A sprite showing the whole texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
+    public static Sprite Get(string name, Func<Texture> paint)
+    {
+        if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
+        {
+            return found.Value;
+        }
+        return GetSprite(name, () => new Sprite(GetTexture(name, paint)));
+    }
+
+    /// <summary>A sprite made by <paramref name="make"/> the first time, for pictures that need their own pivot or rectangle.</summary>
+    public static Sprite GetSprite(string name, Func<Sprite> make)
+    {
+        if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
+        {
+            return found.Value;
+        }
+        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(make)).Value;
+    }
+
+    /// <summary>The texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
+    public static Texture GetTexture(string name, Func<Texture> paint)
+    {
+        if (Textures.TryGetValue(name, out Lazy<Texture>? found))
+        {
+            return found.Value;
+        }
+        return Textures.GetOrAdd(name, _ => new Lazy<Texture>(paint)).Value;
+    }
+
+    /// <summary>Whether a picture of that name has been asked for.</summary>
+    public static bool Contains(string name) => Sprites.ContainsKey(name) || Textures.ContainsKey(name);
+
+    /// <summary>
+    /// Forgets every picture, so the next requests paint afresh. For tests and for a backend
+    /// that lost its GPU copies; sprites already handed out keep working.
+    /// </summary>
+    public static void Clear()
+    {
+        Sprites.Clear();
+        Textures.Clear();
+    }
+}

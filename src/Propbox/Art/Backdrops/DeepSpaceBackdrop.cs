@@ -1,0 +1,63 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Propbox.Platform;
+using static Propbox.Art.ArtColor;
+
+namespace Propbox.Art;
+
+/// <summary>Deep space: a violet and teal nebula drifting across a dark sky full of stars.</summary>
+internal static class DeepSpaceBackdrop
+{
+    public static void Paint(Painter p)
+    {
+        RectF area = p.Area;
+        p.FillCanvas(LinearGradientPaint.Upwards(area, new Gradient(
+            (0f, Hex(0x0C0719)), (0.45f, Hex(0x080B1E)), (1f, Hex(0x04060F)))));
+
+        p.Blend = BlendMode.Additive;
+        p.FillCanvas(new NebulaPaint(area.Size));
+        // A dim core light where the nebula is thickest gives the cloud depth.
+        p.Glow(new CircleShape(area.Width * 0.64f, area.Height * 0.58f, 0f), Hex(0x6A3FA0, 0.22f), 620f);
+
+        var random = new ArtRandom(1977);
+        BackdropKit.Stars(p, ref random, area, 1100, 0.85f);
+        BackdropKit.Flare(p, new Vector2(area.Width * 0.22f, area.Height * 0.83f), 22f, Hex(0xCFE0FF));
+        BackdropKit.Flare(p, new Vector2(area.Width * 0.8f, area.Height * 0.3f), 16f, Hex(0xFFE3C4));
+        BackdropKit.Flare(p, new Vector2(area.Width * 0.12f, area.Height * 0.18f), 11f, Hex(0xD8E6FF));
+        BackdropKit.Flare(p, new Vector2(area.Width * 0.9f, area.Height * 0.92f), 9f, Hex(0xFFFFFF));
+        p.Blend = BlendMode.Normal;
+
+        BackdropKit.Vignette(p, 0.6f);
+        p.Dither = true;
+    }
+
+    /// <summary>
+    /// A cloud made from noise warped by noise, lying along a diagonal band, coloured from violet
+    /// in its thin parts through magenta to teal where it is thick.
+    /// </summary>
+    private readonly struct NebulaPaint(Vector2 size) : IPaint
+    {
+        private static readonly Gradient Colours = new(
+            (0f, Hex(0x000000, 0f)),
+            (0.35f, Hex(0x2A1250, 0.5f)),
+            (0.6f, Hex(0x7A2A7E, 0.55f)),
+            (0.8f, Hex(0x1F6A8A, 0.6f)),
+            (1f, Hex(0x8FD8E8, 0.7f)));
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public Color Sample(Vector2 point)
+        {
+            Vector2 uv = point / size.X;
+            float wx = Noise.Fbm(uv.X * 2.2f, uv.Y * 2.2f, 4, 11);
+            float wy = Noise.Fbm(uv.X * 2.2f + 5.2f, uv.Y * 2.2f + 1.3f, 4, 12);
+            float cloud = Noise.Fbm(uv.X * 2.6f + wx * 1.8f, uv.Y * 2.6f + wy * 1.8f, 5, 13);
+
+            // Distance from the diagonal the nebula follows, lower left to upper right.
+            Vector2 q = point / size;
+            float across = MathF.Abs(q.Y - (0.28f + q.X * 0.5f) - 0.08f * MathF.Sin(q.X * 5f));
+            float band = MathF.Max(0f, 1f - across / 0.32f);
+            float density = Math.Clamp((cloud - 0.38f) * 2.4f, 0f, 1f) * band * band;
+            return Colours.Sample(density);
+        }
+    }
+}

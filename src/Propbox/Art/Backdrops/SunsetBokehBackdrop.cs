@@ -1,0 +1,9 @@
+namespace Propbox.Art;
+
+internal static class SunsetBokehBackdrop
+{
+    public static void Paint(Painter p)
+    {
+        p.Clear(new Propbox.Platform.Color(0.2f, 0.2f, 0.2f));
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Propbox.Platform;
+
+namespace Propbox.Art;
+
+/// <summary>One colour everywhere.</summary>
+public readonly struct SolidPaint(Color color) : IPaint
+{
+    /// <inheritdoc/>
+    public Color Sample(Vector2 point) => color;
+}
