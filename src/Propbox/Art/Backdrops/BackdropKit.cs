@@ -25,14 +25,14 @@ internal static class BackdropKit
             var at = new Vector2(area.X + random.Next() * area.Width, area.Y + random.Next() * area.Height);
             float height01 = (at.Y - area.Y) / area.Height;
             float fade = 1f - fadeDown * (1f - height01);
-            // Most stars are faint specks; a few are bright enough to carry a halo.
-            float size = MathF.Pow(random.Next(), 6f);
-            float alpha = (0.25f + 0.75f * random.Next()) * brightness * fade;
+            // Most stars are faint specks; a rare few are bright enough to carry a halo.
+            float size = MathF.Pow(random.Next(), 9f);
+            float alpha = (0.2f + 0.8f * random.Next() * random.Next()) * brightness * fade;
             Color tint = StarTint(random.Next());
-            p.Fill(new CircleShape(at, 0.7f + size * 1.8f), tint.WithAlpha(alpha));
-            if (size > 0.3f)
+            p.Fill(new CircleShape(at, 0.55f + size * 2f), tint.WithAlpha(MathF.Min(1f, alpha * (1f + size * 2f))));
+            if (size > 0.35f)
             {
-                p.Glow(new CircleShape(at, 0f), tint.WithAlpha(alpha * 0.5f), 6f + size * 16f);
+                p.Glow(new CircleShape(at, 0f), tint.WithAlpha(alpha * 0.4f), 8f + size * 18f);
             }
         }
         p.Blend = before;

@@ -15,12 +15,26 @@ internal static class DeepSpaceBackdrop
             (0f, Hex(0x0C0719)), (0.45f, Hex(0x080B1E)), (1f, Hex(0x04060F)))));
 
         p.Blend = BlendMode.Additive;
-        p.FillCanvas(new NebulaPaint(area.Size));
+        // The cloud has no sharp detail, so it is painted at a third of the size and stretched:
+        // a ninth of the noise to work out, and no visible difference.
+        Texture cloud = Painter.Paint("nebula", Math.Max(1, p.Width / 3), Math.Max(1, p.Height / 3), q =>
+        {
+            q.Scale = q.Width / area.Width;
+            q.FillCanvas(new NebulaPaint(area.Size));
+        });
+        p.FillCanvas(new TexturePaint(cloud, Vector2.Zero, area.Width));
         // A dim core light where the nebula is thickest gives the cloud depth.
         p.Glow(new CircleShape(area.Width * 0.64f, area.Height * 0.58f, 0f), Hex(0x6A3FA0, 0.22f), 620f);
 
         var random = new ArtRandom(1977);
-        BackdropKit.Stars(p, ref random, area, 1100, 0.85f);
+        BackdropKit.Stars(p, ref random, area, 1300, 0.9f);
+        // Faint dust of stars thickens along the nebula's band, as in a galaxy's plane.
+        for (int i = 0; i < 2400; i++)
+        {
+            float x = random.Next();
+            float y = 0.28f + x * 0.5f + 0.08f * MathF.Sin(x * 5f) + (random.Next() - random.Next()) * 0.16f;
+            p.Fill(new CircleShape(x * area.Width, y * area.Height, 0.6f), BackdropKit.StarTint(random.Next()).WithAlpha(0.15f + 0.35f * random.Next()));
+        }
         BackdropKit.Flare(p, new Vector2(area.Width * 0.22f, area.Height * 0.83f), 22f, Hex(0xCFE0FF));
         BackdropKit.Flare(p, new Vector2(area.Width * 0.8f, area.Height * 0.3f), 16f, Hex(0xFFE3C4));
         BackdropKit.Flare(p, new Vector2(area.Width * 0.12f, area.Height * 0.18f), 11f, Hex(0xD8E6FF));
@@ -32,17 +46,24 @@ internal static class DeepSpaceBackdrop
     }
 
     /// <summary>
-    /// A cloud made from noise warped by noise, lying along a diagonal band, coloured from violet
-    /// in its thin parts through magenta to teal where it is thick.
+    /// A cloud made from noise warped by noise, lying along a diagonal band. Its thin parts are
+    /// violet; where it thickens it turns magenta in some regions and teal in others.
     /// </summary>
     private readonly struct NebulaPaint(Vector2 size) : IPaint
     {
-        private static readonly Gradient Colours = new(
+        private static readonly Gradient Warm = new(
             (0f, Hex(0x000000, 0f)),
-            (0.35f, Hex(0x2A1250, 0.5f)),
-            (0.6f, Hex(0x7A2A7E, 0.55f)),
-            (0.8f, Hex(0x1F6A8A, 0.6f)),
-            (1f, Hex(0x8FD8E8, 0.7f)));
+            (0.3f, Hex(0x2A1458, 0.55f)),
+            (0.6f, Hex(0x8A2A8A, 0.65f)),
+            (0.85f, Hex(0xE0508A, 0.7f)),
+            (1f, Hex(0xFFB0C8, 0.85f)));
+
+        private static readonly Gradient Cool = new(
+            (0f, Hex(0x000000, 0f)),
+            (0.3f, Hex(0x1E1A5A, 0.55f)),
+            (0.6f, Hex(0x1F5A9A, 0.65f)),
+            (0.85f, Hex(0x2AB0C0, 0.7f)),
+            (1f, Hex(0xB8F4F0, 0.85f)));
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color Sample(Vector2 point)
@@ -56,8 +77,9 @@ internal static class DeepSpaceBackdrop
             Vector2 q = point / size;
             float across = MathF.Abs(q.Y - (0.28f + q.X * 0.5f) - 0.08f * MathF.Sin(q.X * 5f));
             float band = MathF.Max(0f, 1f - across / 0.32f);
-            float density = Math.Clamp((cloud - 0.38f) * 2.4f, 0f, 1f) * band * band;
-            return Colours.Sample(density);
+            float density = Math.Clamp((cloud - 0.36f) * 3.2f * band, 0f, 1f) * MathF.Min(1f, band * 1.6f);
+            float coolness = Math.Clamp((wy - 0.42f) * 5f, 0f, 1f);
+            return Color.Lerp(Warm.Sample(density), Cool.Sample(density), coolness);
         }
     }
 }

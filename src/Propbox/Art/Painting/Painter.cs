@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Propbox.Platform;
@@ -7,40 +8,33 @@ namespace Propbox.Art;
 /// <summary>
 /// Paints anti-aliased shapes, gradients, glows and noise onto a texture. Coordinates are design
 /// units with y up, like the texture's rows: (0, 0) is the lower-left corner and pixel (x, y)
-/// has its centre at (x + 0.5, y + 0.5) times <see cref="Scale"/>'s inverse. Painting happens
-/// on a floating-point copy so that layers of faint glow do not band; <see cref="Finish"/>
-/// writes the result back into the texture.
+/// has its centre at ((x + 0.5) / <see cref="Scale"/>, (y + 0.5) / <see cref="Scale"/>).
+/// Each call is recorded with the blend mode, opacity and clip in force at the time;
+/// <see cref="Finish"/> paints them all in order into the texture.
 /// </summary>
 /// <remarks>
-/// Everything is painted once at start-up, so the code favours clarity; large areas are still
-/// painted a row per worker, and only the pixels inside a shape's bounds are visited. The
-/// per-pixel loops ask for full optimisation at once: painting is over before tiered
-/// compilation would get round to optimising them.
+/// Painting happens once at start-up, so the code favours clarity over speed, with three
+/// exceptions that keep a full-screen picture cheap. The picture is painted in bands of rows,
+/// each on its own worker in a small floating-point buffer that stays in the processor's cache
+/// through every layer, so faint glows add up without banding and the only large memory written
+/// is the texture itself. A shape only visits pixels inside its bounds and skips along a row as
+/// far as its distance allows. And the per-pixel loops ask for full optimisation at once:
+/// painting is over before tiered compilation would get round to them.
 /// </remarks>
 public sealed class Painter
 {
-    private const int PixelsWorthSplitting = 1 << 15;
+    private const int BandRows = 16;
 
     private readonly Texture target;
-    private readonly Vector4[] canvas;
+    private readonly List<PaintCommand> commands = [];
     private float scale = 1f;
+    private bool finished;
 
     /// <summary>A painter that starts from the texture's current pixels.</summary>
     public Painter(Texture target)
     {
         ArgumentNullException.ThrowIfNull(target);
         this.target = target;
-        canvas = new Vector4[target.Width * target.Height];
-        ReadOnlySpan<Rgba32> pixels = target.Pixels;
-        for (int i = 0; i < canvas.Length; i++)
-        {
-            Rgba32 p = pixels[i];
-            if (p.A != 0)
-            {
-                float a = p.A / 255f;
-                canvas[i] = new Vector4(p.R / 255f * a, p.G / 255f * a, p.B / 255f * a, a);
-            }
-        }
     }
 
     /// <summary>The picture's width in pixels.</summary>
@@ -100,8 +94,10 @@ public sealed class Painter
     /// <summary>Sets every pixel to <paramref name="color"/>, whatever the blend mode and clip.</summary>
     public void Clear(Color color)
     {
-        Vector4 value = Gradient.Premultiply(color);
-        Parallel.For(0, Height, y => canvas.AsSpan(y * Width, Width).Fill(value));
+        ThrowIfFinished();
+        // Nothing recorded before a clear can show, so it need not be painted at all.
+        commands.Clear();
+        commands.Add(new ClearCommand(Gradient.Premultiply(color), Height));
     }
 
     /// <summary>Paints the whole picture (or the clip) with a paint.</summary>
@@ -140,33 +136,71 @@ public sealed class Painter
         where TShape : IShape
         where TPaint : IPaint => Cover(shape, paint, new GlowCoverage(radius * scale, strength));
 
-    /// <summary>The colour painted so far at pixel (x, y), row 0 at the bottom.</summary>
-    public Color GetPixel(int x, int y) => Gradient.Unpremultiply(canvas[y * Width + x]);
-
-    /// <summary>Writes the painting into the texture, marks it changed and returns it.</summary>
+    /// <summary>
+    /// Paints everything recorded into the texture, marks it changed and returns it. The painter
+    /// is done then; further calls throw.
+    /// </summary>
     public Texture Finish()
     {
-        Rgba32[] pixels = new Rgba32[canvas.Length];
-        Parallel.For(0, Height, y => WriteRow(y, pixels));
-        EdgeBleed.Apply(pixels, Width, Height);
-        pixels.CopyTo(target.WritablePixels);
+        ThrowIfFinished();
+        finished = true;
+        PaintCommand[] recorded = [.. commands];
+        commands.Clear();
+        int bands = (Height + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
+        EdgeBleed.Apply(target.WritablePixels, Width, Height);
         target.Apply();
         return target;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteRow(int y, Rgba32[] pixels)
+    private void PaintBand(int y0, int y1, PaintCommand[] recorded)
     {
-        for (int x = 0, i = y * Width; x < Width; x++, i++)
+        int length = (y1 - y0) * Width;
+        Vector4[] rented = ArrayPool<Vector4>.Shared.Rent(length);
+        Span<Vector4> band = rented.AsSpan(0, length);
+        ReadBand(band, y0, y1);
+        foreach (PaintCommand command in recorded)
         {
-            Vector4 v = canvas[i];
+            if (command.Y1 > y0 && command.Y0 < y1)
+            {
+                command.Paint(band, y0, y1, Width);
+            }
+        }
+        WriteBand(band, y0, y1);
+        ArrayPool<Vector4>.Shared.Return(rented);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ReadBand(Span<Vector4> band, int y0, int y1)
+    {
+        ReadOnlySpan<Rgba32> pixels = target.Pixels.Slice(y0 * Width, (y1 - y0) * Width);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Rgba32 p = pixels[i];
+            float a = p.A / 255f;
+            band[i] = new Vector4(p.R / 255f * a, p.G / 255f * a, p.B / 255f * a, a);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void WriteBand(ReadOnlySpan<Vector4> band, int y0, int y1)
+    {
+        Span<Rgba32> pixels = target.WritablePixels.Slice(y0 * Width, (y1 - y0) * Width);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Vector4 v = band[i];
             if (v.W <= 0f)
             {
                 pixels[i] = default;
                 continue;
             }
             float toByte = 255f / MathF.Min(v.W, 1f);
-            float offset = Dither ? Noise.Hash(x, y, 7) + Noise.Hash(x, y, 11) - 0.5f : 0.5f;
+            float offset = 0.5f;
+            if (Dither)
+            {
+                int x = i % Width, y = y0 + i / Width;
+                offset = Noise.Hash(x, y, 7) + Noise.Hash(x, y, 11) - 0.5f;
+            }
             pixels[i] = new Rgba32(
                 ToByte(v.X * toByte + offset),
                 ToByte(v.Y * toByte + offset),
@@ -175,13 +209,12 @@ public sealed class Painter
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)v, 0, 255);
-
     private void Cover<TShape, TPaint, TCoverage>(TShape shape, TPaint paint, TCoverage coverage)
         where TShape : IShape
         where TPaint : IPaint
         where TCoverage : ICoverage
     {
+        ThrowIfFinished();
         if (Opacity <= 0f)
         {
             return;
@@ -195,71 +228,13 @@ public sealed class Painter
         int y0 = Math.Max(0, (int)MathF.Floor(reach.Y * scale));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(reach.XMax * scale));
         int y1 = Math.Min(Height, (int)MathF.Ceiling(reach.YMax * scale));
-        if (x1 <= x0 || y1 <= y0)
+        if (x1 > x0 && y1 > y0)
         {
-            return;
-        }
-
-        var job = new CoverJob<TShape, TPaint, TCoverage>(this, shape, paint, coverage, x0, x1);
-        if ((long)(x1 - x0) * (y1 - y0) < PixelsWorthSplitting)
-        {
-            for (int y = y0; y < y1; y++)
-            {
-                job.Row(y);
-            }
-        }
-        else
-        {
-            Parallel.For(y0, y1, job.Row);
+            commands.Add(new CoverCommand<TShape, TPaint, TCoverage>(shape, paint, coverage, Blend, Opacity, scale, x0, x1, y0, y1));
         }
     }
 
-    private sealed class CoverJob<TShape, TPaint, TCoverage>(
-        Painter painter, TShape shape, TPaint paint, TCoverage coverage, int x0, int x1)
-        where TShape : IShape
-        where TPaint : IPaint
-        where TCoverage : ICoverage
-    {
-        private readonly float inverseScale = 1f / painter.scale;
-        private readonly float opacity = painter.Opacity;
-        private readonly BlendMode blend = painter.Blend;
+    private void ThrowIfFinished() => ObjectDisposedException.ThrowIf(finished, this);
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Row(int y)
-        {
-            Vector4[] canvas = painter.canvas;
-            float py = (y + 0.5f) * inverseScale;
-            int rowStart = y * painter.Width;
-            for (int x = x0; x < x1; x++)
-            {
-                var point = new Vector2((x + 0.5f) * inverseScale, py);
-                float amount = coverage.At(shape.Distance(point) * painter.scale) * opacity;
-                if (amount <= 0f)
-                {
-                    continue;
-                }
-                Color c = paint.Sample(point);
-                float a = c.A * MathF.Min(amount, 1f);
-                ref Vector4 dst = ref canvas[rowStart + x];
-                dst = Composite(dst, new Vector4(c.R * a, c.G * a, c.B * a, a), blend);
-            }
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static Vector4 Composite(Vector4 dst, Vector4 src, BlendMode blend)
-        {
-            switch (blend)
-            {
-                case BlendMode.Additive:
-                    // Light adds up to white; keeping colour within opacity keeps the pixel valid.
-                    float alpha = MathF.Min(1f, dst.W + src.W);
-                    var lit = Vector4.Min(new Vector4(dst.X + src.X, dst.Y + src.Y, dst.Z + src.Z, 0f), new Vector4(alpha));
-                    return lit with { W = alpha };
-                case BlendMode.Erase:
-                    return dst * (1f - src.W);
-                default:
-                    return src + dst * (1f - src.W);
-            }
-        }
-    }
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)v, 0, 255);
 }

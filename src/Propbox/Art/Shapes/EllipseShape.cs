@@ -4,8 +4,9 @@ using Propbox.Platform;
 namespace Propbox.Art;
 
 /// <summary>
-/// An axis-aligned ellipse. Its distance is an estimate that is exact on the outline and close
-/// near it, which is all anti-aliasing and short glows need.
+/// An axis-aligned ellipse. Its distance is an estimate: exact on the outline and along the axes,
+/// close near the outline, and a little short of the true distance further out, which is all
+/// anti-aliasing and glows need.
 /// </summary>
 public readonly struct EllipseShape(Vector2 center, Vector2 radii) : IShape
 {

@@ -14,6 +14,9 @@ public interface IShape
     /// <summary>A rectangle holding every point where the distance is zero or less.</summary>
     RectF Bounds { get; }
 
-    /// <summary>The signed distance from <paramref name="point"/> to the outline.</summary>
+    /// <summary>
+    /// The signed distance from <paramref name="point"/> to the outline. Outside the shape it may
+    /// be less than the true distance but never more: the painter skips that far ahead along a row.
+    /// </summary>
     float Distance(Vector2 point);
 }

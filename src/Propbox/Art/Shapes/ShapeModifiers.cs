@@ -25,6 +25,17 @@ public readonly struct InflatedShape<TShape>(TShape shape, float radius) : IShap
     public float Distance(Vector2 point) => shape.Distance(point) - radius;
 }
 
+/// <summary>Another shape moved by an offset: drop shadows, echoes.</summary>
+public readonly struct OffsetShape<TShape>(TShape shape, Vector2 offset) : IShape
+    where TShape : IShape
+{
+    /// <inheritdoc/>
+    public RectF Bounds => new(shape.Bounds.X + offset.X, shape.Bounds.Y + offset.Y, shape.Bounds.Width, shape.Bounds.Height);
+
+    /// <inheritdoc/>
+    public float Distance(Vector2 point) => shape.Distance(point - offset);
+}
+
 /// <summary>Ways to derive one shape from another.</summary>
 public static class ShapeModifiers
 {
@@ -35,6 +46,10 @@ public static class ShapeModifiers
     /// <summary>The shape grown by <paramref name="radius"/>, which rounds its corners.</summary>
     public static InflatedShape<TShape> Inflate<TShape>(this TShape shape, float radius)
         where TShape : IShape => new(shape, radius);
+
+    /// <summary>The shape moved by <paramref name="offset"/>.</summary>
+    public static OffsetShape<TShape> Offset<TShape>(this TShape shape, Vector2 offset)
+        where TShape : IShape => new(shape, offset);
 
     internal static RectF Grow(RectF rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + by * 2f, rect.Height + by * 2f);
 }
