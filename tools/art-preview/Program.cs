@@ -25,6 +25,146 @@ if (only is "" or "backdrops")
     }
 }
 
+if (only is "" or "backdrops")
+{
+    var sheet = Painter.Paint("thumb-sheet", Backdrops.ThumbnailWidth * 3 + 40, Backdrops.ThumbnailHeight * 2 + 30, p =>
+    {
+        p.Clear(ArtColor.Hex(0x202020));
+        for (int i = 0; i < Backdrops.Count; i++)
+        {
+            Texture t = Backdrops.Thumbnail(i).Texture;
+            float x = 10 + (i % 3) * (t.Width + 10), y = 10 + (1 - i / 3) * (t.Height + 10);
+            p.Fill(new RectShape(x, y, t.Width, t.Height), new TexturePaint(t, new System.Numerics.Vector2(x, y), t.Width));
+        }
+    });
+    PngEncoder.Save(sheet, Path.Combine(folder, "backdrops-thumbnails.png"));
+}
+
+if (only is "" or "icons")
+{
+    var icons = Icons.Catalogue;
+    foreach (var (name, get) in icons)
+    {
+        Save("icon-" + name, get());
+    }
+    Save("badge-on", Icons.OnBadge);
+    Save("badge-off", Icons.OffBadge);
+
+    // A sheet with every icon at full size, at a small size and tinted, and the two badges.
+    const int Cell = 160, Columns = 5;
+    int rows = (icons.Count + Columns - 1) / Columns;
+    var sheet = Painter.Paint("icon-sheet", Cell * Columns, Cell * rows + 140, p =>
+    {
+        p.Clear(ArtColor.Hex(0x1C2230));
+        for (int i = 0; i < icons.Count; i++)
+        {
+            Texture icon = icons[i].Get().Texture;
+            float x = (i % Columns) * Cell, y = p.Height - (i / Columns + 1) * Cell;
+            p.Fill(new RectShape(x + 4, y + 4, Cell - 8, Cell - 8, 16), ArtColor.Hex(0x2A3244));
+            p.Fill(new RectShape(x + 16, y + 16, 96, 96), new TexturePaint(icon, new System.Numerics.Vector2(x + 16, y + 16), 96));
+            p.Fill(new RectShape(x + 112, y + 12, 36, 36), new TexturePaint(icon, new System.Numerics.Vector2(x + 112, y + 12), 36, ArtColor.Hex(0xFFC857)));
+        }
+        p.Fill(new RectShape(40, 22, 160, 96), new TexturePaint(Icons.OnBadge.Texture, new System.Numerics.Vector2(40, 22), 160));
+        p.Fill(new RectShape(240, 22, 160, 96), new TexturePaint(Icons.OffBadge.Texture, new System.Numerics.Vector2(240, 22), 160));
+        p.Fill(new RectShape(440, 46, 80, 48), new TexturePaint(Icons.OnBadge.Texture, new System.Numerics.Vector2(440, 46), 80));
+        p.Fill(new RectShape(540, 46, 80, 48), new TexturePaint(Icons.OffBadge.Texture, new System.Numerics.Vector2(540, 46), 80));
+    });
+    PngEncoder.Save(sheet, Path.Combine(folder, "icons-sheet.png"));
+}
+
+if (only is "" or "buttons")
+{
+    var styles = Enum.GetValues<ButtonStyle>();
+    foreach (ButtonStyle style in styles)
+    {
+        Save($"button-{style}", Buttons.Rounded(480, 140, style));
+        Save($"button-circle-{style}", Buttons.Circle(140, style));
+    }
+    Save("button-shadow", Buttons.Shadow(480, 140));
+    Save("bar-track", Buttons.BarTrack(600, 44));
+    Save("bar-fill", Buttons.BarFill(600, 44, ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x7A5CFF)));
+    Save("slider-knob", Buttons.SliderKnob(96));
+
+    var sheet = Painter.Paint("button-sheet", 1080, 1200, p =>
+    {
+        p.FillCanvas(new TexturePaint(Backdrops.Thumbnail(0).Texture, System.Numerics.Vector2.Zero, 1080));
+        void Put(Sprite s, float x, float y) =>
+            p.Fill(new RectShape(x, y, s.Texture.Width, s.Texture.Height), new TexturePaint(s.Texture, new System.Numerics.Vector2(x, y), s.Texture.Width));
+        float top = 1040;
+        foreach (ButtonStyle style in styles)
+        {
+            Put(Buttons.Shadow(480, 140), 60 - 24, top - 24 - 8);
+            Put(Buttons.Rounded(480, 140, style), 60, top);
+            Put(Buttons.Circle(140, style), 600, top);
+            Put(Buttons.Rounded(220, 90, style), 780, top + 25);
+            top -= 180;
+        }
+        Put(Buttons.BarTrack(600, 44), 60, 110);
+        Put(Buttons.BarTrack(600, 44), 60, 40);
+        Put(new Sprite(Buttons.BarFill(600, 44, ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x7A5CFF)).Texture), 60, 40);
+        Put(Buttons.SliderKnob(96), 700, 20);
+        Put(Icons.OnBadge, 860, 40);
+    });
+    PngEncoder.Save(sheet, Path.Combine(folder, "buttons-sheet.png"));
+}
+
+if (only is "" or "glows")
+{
+    Save("glow-dot", Glows.Dot());
+    Save("glow-streak", Glows.Streak());
+    Save("glow-blade", Glows.Blade());
+    Save("glow-blade-core", Glows.BladeCore());
+    Save("glow-ring", Glows.Ring());
+
+    // The glows as a scene would use them: tinted and added onto a dark backdrop.
+    var sheet = Painter.Paint("glow-sheet", 1080, 1200, p =>
+    {
+        p.Clear(ArtColor.Hex(0x05060A));
+        p.Blend = BlendMode.Additive;
+        void Put(Sprite s, float x, float y, Color tint, float scale = 1f) =>
+            p.Fill(new RectShape(x, y, s.Texture.Width * scale, s.Texture.Height * scale), new TexturePaint(s.Texture, new System.Numerics.Vector2(x, y), s.Texture.Width * scale, tint));
+        Color[] tints = [ArtColor.Hex(0x3DA5FF), ArtColor.Hex(0xFF3030), ArtColor.Hex(0x40FF70), ArtColor.Hex(0xB04DFF)];
+        for (int i = 0; i < tints.Length; i++)
+        {
+            float x = 40 + i * 150;
+            Put(Glows.Blade(160, 1024), x, 150, tints[i]);
+            Put(Glows.BladeCore(32, 1024), x + 64, 150, Color.White.WithAlpha(0.95f));
+        }
+        Put(Glows.Dot(256), 660, 880, ArtColor.Hex(0xFFA040));
+        Put(Glows.Dot(128), 900, 940, ArtColor.Hex(0x60C0FF));
+        Put(Glows.Ring(256), 660, 560, ArtColor.Hex(0x80C8FF));
+        Put(Glows.Streak(512, 64), 620, 400, ArtColor.Hex(0xFF4040), 0.8f);
+        Put(Glows.Streak(512, 64), 620, 300, ArtColor.Hex(0x40FF90), 0.8f);
+        Put(Glows.Streak(512, 64), 620, 300, Color.White.WithAlpha(0.6f), 0.8f);
+    });
+    PngEncoder.Save(sheet, Path.Combine(folder, "glows-sheet.png"));
+}
+
+if (only == "warm")
+{
+    // Paints every backdrop twice and times the second, which leaves out one-off costs such
+    // as compiling the painting code; then reports the median of five more.
+    for (int i = 0; i < Backdrops.Count; i++)
+    {
+        Backdrops.Get(i);
+        var times = new List<double>();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        TimeSpan cpuBefore = process.TotalProcessorTime;
+        for (int round = 0; round < 5; round++)
+        {
+            ArtCache.Clear();
+            var clock = Stopwatch.StartNew();
+            Backdrops.Get(i);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / 5;
+        times.Sort();
+        Console.WriteLine($"{Backdrops.Name(i),-14} warm median {times[2],6:F0} ms  (min {times[0]:F0}, max {times[4]:F0})  processor time {cpu,5:F0} ms");
+    }
+}
+
 if (only == "timing")
 {
     for (int round = 0; round < 3; round++)
@@ -153,5 +293,42 @@ if (only == "noise")
         for (int i = 0; i < 2_000_000; i++) { sum += Noise.Hash(i, i * 3, 3); }
         double d = c.Elapsed.TotalMilliseconds;
         Console.WriteLine($"value {a * 1e6 / 2e6:F1} ns  fbm5 {(b - a) * 1e6 / 2e5:F1} ns  hash {(d - b) * 1e6 / 2e6:F1} ns {sum}");
+    }
+}
+
+if (only == "crop")
+{
+    // Cuts a region of a saved sheet and enlarges it, to inspect edges closely.
+    var (w, h, px) = PngDecoder.Decode(File.ReadAllBytes(args[2]));
+    int x0 = int.Parse(args[3]), y0 = int.Parse(args[4]), cw = int.Parse(args[5]), ch = int.Parse(args[6]), zoom = int.Parse(args[7]);
+    var outTex = new Texture("crop", cw * zoom, ch * zoom);
+    for (int y = 0; y < ch * zoom; y++)
+    {
+        for (int x = 0; x < cw * zoom; x++)
+        {
+            int sx = x0 + x / zoom, sy = y0 + y / zoom;
+            outTex.SetPixel(x, ch * zoom - 1 - y, px[sy * w + sx].ToColor());
+        }
+    }
+    PngEncoder.Save(outTex, Path.Combine(folder, "crop.png"));
+}
+
+if (only == "micro")
+{
+    var tex = Painter.Paint("m", 360, 640, p => p.Clear(Color.White));
+    var tp = new TexturePaint(tex, new RectF(0, 0, 1080, 1920));
+    var lg = LinearGradientPaint.Upwards(new RectF(0, 0, 1080, 1920), new Gradient(Color.Black, Color.White));
+    var rect = new RectShape(0, 0, 1080, 1920);
+    for (int round = 0; round < 3; round++)
+    {
+        var c = Stopwatch.StartNew();
+        float sum = 0;
+        for (int y = 0; y < 1920; y++) { for (int x = 0; x < 1080; x++) { sum += tp.Sample(new System.Numerics.Vector2(x, y)).R; } }
+        double a = c.Elapsed.TotalMilliseconds;
+        for (int y = 0; y < 1920; y++) { for (int x = 0; x < 1080; x++) { sum += lg.Sample(new System.Numerics.Vector2(x, y)).R; } }
+        double b = c.Elapsed.TotalMilliseconds;
+        for (int y = 0; y < 1920; y++) { for (int x = 0; x < 1080; x++) { sum += rect.Distance(new System.Numerics.Vector2(x, y)); } }
+        double d = c.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"texture {a * 1e6 / 2073600:F1} ns  gradient {(b - a) * 1e6 / 2073600:F1} ns  rect {(d - b) * 1e6 / 2073600:F1} ns {sum}");
     }
 }

@@ -23,6 +23,19 @@ public static class ArtCache
         return GetSprite(name, () => new Sprite(GetTexture(name, paint)));
     }
 
+    /// <summary>
+    /// Like <see cref="Get(string, Func{Texture})"/>, with what the painting needs passed in
+    /// rather than captured: with a static lambda, asking again allocates nothing.
+    /// </summary>
+    public static Sprite Get<TState>(string name, TState state, Func<string, TState, Texture> paint)
+    {
+        if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
+        {
+            return found.Value;
+        }
+        return Get(name, () => paint(name, state));
+    }
+
     /// <summary>A sprite made by <paramref name="make"/> the first time, for pictures that need their own pivot or rectangle.</summary>
     public static Sprite GetSprite(string name, Func<Sprite> make)
     {

@@ -32,6 +32,9 @@ public static class Backdrops
         ("Night City", NightCityBackdrop.Paint),
     ];
 
+    private static readonly string[] FullKeys = Designs.Select(d => Key(d.Name, "full")).ToArray();
+    private static readonly string[] ThumbnailKeys = Designs.Select(d => Key(d.Name, "thumb")).ToArray();
+
     /// <summary>Every backdrop, in picker order; each is painted when first read.</summary>
     public static IReadOnlyList<Sprite> All { get; } = new PaintedOnRead();
 
@@ -41,26 +44,31 @@ public static class Backdrops
     /// <summary>The backdrop at <paramref name="index"/> at full size.</summary>
     public static Sprite Get(int index)
     {
-        string name = Key(index, "full");
-        return ArtCache.Get(name, () => Paint(name, index, Width, Height));
+        CheckIndex(index);
+        return ArtCache.Get(FullKeys[index], index, static (key, i) => Paint(key, i, Width, Height));
     }
 
     /// <summary>A small copy of the backdrop at <paramref name="index"/>, for a picker.</summary>
     public static Sprite Thumbnail(int index)
     {
-        string name = Key(index, "thumb");
-        return ArtCache.Get(name, () => Paint(name, index, ThumbnailWidth, ThumbnailHeight));
+        CheckIndex(index);
+        return ArtCache.Get(ThumbnailKeys[index], index, static (key, i) => Paint(key, i, ThumbnailWidth, ThumbnailHeight));
     }
 
     /// <summary>The name a picker shows for the backdrop at <paramref name="index"/>.</summary>
     public static string Name(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Designs.Length);
+        CheckIndex(index);
         return Designs[index].Name;
     }
 
-    private static string Key(int index, string size) => $"backdrop.{Name(index).Replace(' ', '-').ToLowerInvariant()}.{size}";
+    private static void CheckIndex(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Designs.Length);
+    }
+
+    private static string Key(string name, string size) => $"backdrop.{name.Replace(' ', '-').ToLowerInvariant()}.{size}";
 
     private static Texture Paint(string name, int index, int width, int height) =>
         Painter.Paint(name, width, height, p =>

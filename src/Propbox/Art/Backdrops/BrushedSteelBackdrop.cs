@@ -12,9 +12,16 @@ internal static class BrushedSteelBackdrop
     public static void Paint(Painter p)
     {
         RectF area = p.Area;
-        // Long streaks across and fine lines down: the grain a brush leaves.
-        p.FillCanvas(new NoisePaint(Hex(0x474D55), Hex(0x6B727B), new Vector2(0.0035f, 0.42f), 3, 31, 1.7f));
-        p.FillCanvas(new NoisePaint(Hex(0x000000, 0f), Hex(0x000000, 0.22f), new Vector2(0.002f, 0.004f), 3, 32, 2f));
+        // Long streaks across and fine lines down: the grain a brush leaves. The grain hardly
+        // changes along a streak, so it is painted an eighth as wide and stretched.
+        Texture grain = Painter.Paint("steel-grain", Math.Max(1, p.Width / 8), p.Height, q =>
+        {
+            q.Scale = p.Scale;
+            float stretch = 8f;
+            q.FillCanvas(new NoisePaint(Hex(0x474D55), Hex(0x6B727B), new Vector2(0.0035f * stretch, 0.42f), 3, 31, 1.7f));
+            q.FillCanvas(new NoisePaint(Hex(0x000000, 0f), Hex(0x000000, 0.22f), new Vector2(0.002f * stretch, 0.004f), 3, 32, 2f));
+        });
+        p.FillCanvas(new TexturePaint(grain, area));
 
         // Light on brushed metal spreads across the grain, so the highlight stands upright.
         p.Blend = BlendMode.Additive;

@@ -11,21 +11,18 @@ internal static class DeepSpaceBackdrop
     public static void Paint(Painter p)
     {
         RectF area = p.Area;
-        p.FillCanvas(LinearGradientPaint.Upwards(area, new Gradient(
-            (0f, Hex(0x0C0719)), (0.45f, Hex(0x080B1E)), (1f, Hex(0x04060F)))));
+        // Sky, cloud and the cloud's inner light have no sharp detail, so they are painted
+        // together at a third of the size and stretched: a ninth of the work, no visible change.
+        p.FillCanvasReduced(3, q =>
+        {
+            q.FillCanvas(LinearGradientPaint.Upwards(area, new Gradient(
+                (0f, Hex(0x0C0719)), (0.45f, Hex(0x080B1E)), (1f, Hex(0x04060F)))));
+            q.Blend = BlendMode.Additive;
+            q.FillCanvas(new NebulaPaint(area.Size));
+            q.Glow(new CircleShape(area.Width * 0.64f, area.Height * 0.58f, 0f), Hex(0x6A3FA0, 0.22f), 620f);
+        });
 
         p.Blend = BlendMode.Additive;
-        // The cloud has no sharp detail, so it is painted at a third of the size and stretched:
-        // a ninth of the noise to work out, and no visible difference.
-        Texture cloud = Painter.Paint("nebula", Math.Max(1, p.Width / 3), Math.Max(1, p.Height / 3), q =>
-        {
-            q.Scale = q.Width / area.Width;
-            q.FillCanvas(new NebulaPaint(area.Size));
-        });
-        p.FillCanvas(new TexturePaint(cloud, Vector2.Zero, area.Width));
-        // A dim core light where the nebula is thickest gives the cloud depth.
-        p.Glow(new CircleShape(area.Width * 0.64f, area.Height * 0.58f, 0f), Hex(0x6A3FA0, 0.22f), 620f);
-
         var random = new ArtRandom(1977);
         BackdropKit.Stars(p, ref random, area, 1300, 0.9f);
         // Faint dust of stars thickens along the nebula's band, as in a galaxy's plane.

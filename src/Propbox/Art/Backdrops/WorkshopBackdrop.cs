@@ -18,7 +18,8 @@ internal static class WorkshopBackdrop
     {
         RectF area = p.Area;
         var wall = new RectF(0f, BenchTop, area.Width, area.Height - BenchTop);
-        p.Fill(new RectShape(wall), new NoisePaint(Board, Hex(0x353A41), new Vector2(0.006f, 0.006f), 4, 21, 1.4f));
+        // The board's mottling is broad, so it is painted small and stretched.
+        p.FillCanvasReduced(4, q => q.FillCanvas(new NoisePaint(Board, Hex(0x353A41), new Vector2(0.006f, 0.006f), 4, 21, 1.4f)));
         PaintHoles(p, wall);
         PaintWrench(p, new Vector2(150f, 1420f), -12f);
         PaintScrewdriver(p, new Vector2(955f, 1330f), 8f);

@@ -44,32 +44,36 @@ public static class Glows
     public static Sprite Ring(int size = 256) =>
         ArtCache.Get($"glow.ring.{size}", () => Painter.Paint($"glow.ring.{size}", size, size, p => PaintRing(p, size)));
 
-    private static void PaintDot(Painter p, int size)
+    /// <summary>
+    /// Light falls off steeply near its source and then lingers; three gaussian layers of
+    /// shrinking reach add up to that shape, where one alone looks like a flat blob. They add to
+    /// more than full strength, so the middle is a small fully opaque hot spot.
+    /// </summary>
+    private static void LayeredGlow<TShape>(Painter p, TShape shape, float radius, float strength = 1f)
+        where TShape : IShape
     {
-        var center = new Vector2(size * 0.5f);
         p.Blend = BlendMode.Additive;
-        // A wide faint halo under a tight hot middle reads as light; one falloff alone looks like a blob.
-        p.Glow(new CircleShape(center, 0f), Light, size * 0.5f - 1f, 0.45f);
-        p.Glow(new CircleShape(center, 0f), Light, size * 0.22f, 0.55f);
+        p.Glow(shape, Light, radius, 0.3f * strength);
+        p.Glow(shape, Light, radius * 0.45f, 0.45f * strength);
+        p.Glow(shape, Light, radius * 0.18f, 0.6f * strength);
     }
+
+    private static void PaintDot(Painter p, int size) =>
+        LayeredGlow(p, new CircleShape(new Vector2(size * 0.5f), 0f), size * 0.5f - 1f);
 
     private static void PaintStreak(Painter p, int width, int height)
     {
         float mid = height * 0.5f;
-        var line = new CapsuleShape(new Vector2(mid, mid), new Vector2(width - mid, mid), 0f);
-        var core = new CapsuleShape(new Vector2(width * 0.2f, mid), new Vector2(width * 0.8f, mid), 0f);
-        p.Blend = BlendMode.Additive;
-        p.Glow(line, Light, mid - 1f, 0.5f);
-        p.Glow(core, Light, height * 0.18f, 0.5f);
+        LayeredGlow(p, new CapsuleShape(new Vector2(mid, mid), new Vector2(width - mid, mid), 0f), mid - 1f);
     }
 
     private static void PaintBlade(Painter p, int width, int height)
     {
         float mid = width * 0.5f;
-        var spine = new CapsuleShape(new Vector2(mid, mid), new Vector2(mid, height - mid), 0f);
-        p.Blend = BlendMode.Additive;
-        p.Glow(spine, Light, mid - 1f, 0.4f);
-        p.Glow(spine, Light, width * 0.22f, 0.6f);
+        // The spine stops short of the ends by most of the glow's reach, so the light wraps
+        // round the tip and has faded out before the picture's edge.
+        float end = mid * 0.9f;
+        LayeredGlow(p, new CapsuleShape(new Vector2(mid, end), new Vector2(mid, height - end), 0f), mid - 1f);
     }
 
     private static void PaintBladeCore(Painter p, int width, int height)
@@ -82,9 +86,6 @@ public static class Glows
     private static void PaintRing(Painter p, int size)
     {
         var center = new Vector2(size * 0.5f);
-        float radius = size * 0.34f;
-        p.Blend = BlendMode.Additive;
-        p.Glow(new RingShape(center, radius, 0f), Light, size * 0.15f, 0.5f);
-        p.Glow(new RingShape(center, radius, size * 0.01f), Light, size * 0.05f, 0.5f);
+        LayeredGlow(p, new RingShape(center, size * 0.34f, 0f), size * 0.15f);
     }
 }

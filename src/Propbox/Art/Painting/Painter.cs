@@ -102,7 +102,25 @@ public sealed class Painter
 
     /// <summary>Paints the whole picture (or the clip) with a paint.</summary>
     public void FillCanvas<TPaint>(in TPaint paint)
-        where TPaint : IPaint => Fill(new RectShape(ShapeModifiers.Grow(Area, 1f / scale)), paint);
+        where TPaint : IPaint => Cover(new EverywhereShape(ShapeModifiers.Grow(Area, 1f / scale)), paint, new EdgeCoverage(1f));
+
+    /// <summary>
+    /// Paints layers without sharp detail (clouds, mottling, broad light) on a picture
+    /// <paramref name="shrink"/> times smaller, then lays it over the whole canvas stretched, with
+    /// the blend mode in force now. <paramref name="paint"/> draws in the same design units as
+    /// this painter. Noise costs a fraction as much this way and looks the same.
+    /// </summary>
+    public void FillCanvasReduced(int shrink, Action<Painter> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(shrink, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        Texture layer = Paint(target.Name + ".reduced", Math.Max(1, Width / shrink), Math.Max(1, Height / shrink), q =>
+        {
+            q.Scale = scale * q.Width / Width;
+            paint(q);
+        });
+        FillCanvas(new TexturePaint(layer, Area));
+    }
 
     /// <summary>Fills a shape with one colour.</summary>
     /// <param name="feather">Width of a soft edge in design units; 0 gives a crisp anti-aliased edge.</param>
@@ -147,7 +165,9 @@ public sealed class Painter
         PaintCommand[] recorded = [.. commands];
         commands.Clear();
         int bands = (Height + BandRows - 1) / BandRows;
-        Parallel.For(0, bands, band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
+        // Bounded by the processor count so that one setting of it paints on a single thread.
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        Parallel.For(0, bands, workers, band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
         EdgeBleed.Apply(target.WritablePixels, Width, Height);
         target.Apply();
         return target;

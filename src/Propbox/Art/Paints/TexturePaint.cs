@@ -1,42 +1,77 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Propbox.Platform;
 
 namespace Propbox.Art;
 
 /// <summary>
-/// Another picture as paint, filtered bilinearly and tinted: for building pictures out of
-/// pictures, such as contact sheets or a badge with an icon on it.
+/// Another picture as paint, stretched over an area, filtered bilinearly and tinted: for
+/// building pictures out of pictures, and for smooth layers painted small and then enlarged.
+/// Outside the area the picture's edge pixels carry on.
 /// </summary>
 public readonly struct TexturePaint : IPaint
 {
-    private readonly Texture texture;
-    private readonly Vector2 origin;
-    private readonly float pixelsPerUnit;
-    private readonly Color tint;
+    private const float ByteToUnit = 1f / 255f;
 
-    /// <summary>
-    /// The texture with its lower-left corner at <paramref name="origin"/>, drawn <paramref name="size"/>
-    /// design units wide (its height follows its shape).
-    /// </summary>
-    public TexturePaint(Texture texture, Vector2 origin, float size, Color? tint = null)
+    private readonly Vector4[] texels;
+    private readonly int width;
+    private readonly int height;
+    private readonly Vector2 origin;
+    private readonly Vector2 texelsPerUnit;
+    private readonly Vector4 tint;
+
+    /// <summary>The texture stretched over <paramref name="area"/> (design units).</summary>
+    public TexturePaint(Texture texture, RectF area, Color? tint = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        this.texture = texture;
-        this.origin = origin;
-        pixelsPerUnit = texture.Width / size;
-        this.tint = tint ?? Color.White;
+        // Premultiplied once here rather than four times for every pixel painted.
+        ReadOnlySpan<Rgba32> pixels = texture.Pixels;
+        texels = new Vector4[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            texels[i] = Premultiplied(pixels[i]);
+        }
+        width = texture.Width;
+        height = texture.Height;
+        origin = area.Min;
+        texelsPerUnit = new Vector2(texture.Width / area.Width, texture.Height / area.Height);
+        Color t = tint ?? Color.White;
+        this.tint = new Vector4(t.R, t.G, t.B, t.A);
+    }
+
+    /// <summary>
+    /// The texture with its lower-left corner at <paramref name="origin"/>, <paramref name="width"/>
+    /// design units wide and as tall as its shape makes it.
+    /// </summary>
+    public TexturePaint(Texture texture, Vector2 origin, float width, Color? tint = null)
+        : this(texture, new RectF(origin.X, origin.Y, width, width * texture.Height / texture.Width), tint)
+    {
     }
 
     /// <inheritdoc/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color Sample(Vector2 point)
     {
-        Vector2 texel = (point - origin) * pixelsPerUnit - new Vector2(0.5f);
-        int x = (int)MathF.Floor(texel.X), y = (int)MathF.Floor(texel.Y);
-        float fx = texel.X - x, fy = texel.Y - y;
-        Vector4 bottom = Vector4.Lerp(Read(x, y), Read(x + 1, y), fx);
-        Vector4 top = Vector4.Lerp(Read(x, y + 1), Read(x + 1, y + 1), fx);
-        return Gradient.Unpremultiply(Vector4.Lerp(bottom, top, fy)) * tint;
+        Vector2 texel = (point - origin) * texelsPerUnit - new Vector2(0.5f);
+        float fx = MathF.Floor(texel.X), fy = MathF.Floor(texel.Y);
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = texel.X - fx, ty = texel.Y - fy;
+        int xa = Math.Clamp(x0, 0, width - 1), xb = Math.Clamp(x0 + 1, 0, width - 1);
+        int ya = Math.Clamp(y0, 0, height - 1) * width, yb = Math.Clamp(y0 + 1, 0, height - 1) * width;
+        Vector4 bottom = Vector4.Lerp(texels[ya + xa], texels[ya + xb], tx);
+        Vector4 top = Vector4.Lerp(texels[yb + xa], texels[yb + xb], tx);
+        Vector4 v = Vector4.Lerp(bottom, top, ty);
+        if (v.W <= 0f)
+        {
+            return Color.Clear;
+        }
+        float unpremultiply = 1f / v.W;
+        return new Color(v.X * unpremultiply * tint.X, v.Y * unpremultiply * tint.Y, v.Z * unpremultiply * tint.Z, v.W * tint.W);
     }
 
-    private Vector4 Read(int x, int y) => Gradient.Premultiply(texture.GetPixel(x, y));
+    private static Vector4 Premultiplied(Rgba32 p)
+    {
+        float a = p.A * ByteToUnit;
+        return new Vector4(p.R * a, p.G * a, p.B * a, p.A) * ByteToUnit;
+    }
 }
