@@ -18,8 +18,8 @@ internal static class BackdropKit
     /// <summary>Stars of mixed size and warmth within <paramref name="area"/>, fading out towards its bottom by <paramref name="fadeDown"/>.</summary>
     public static void Stars(Painter p, ref ArtRandom random, RectF area, int count, float brightness, float fadeDown = 0f)
     {
-        BlendMode before = p.Blend;
-        p.Blend = BlendMode.Additive;
+        PaintBlend before = p.Blend;
+        p.Blend = PaintBlend.Additive;
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2(area.X + random.Next() * area.Width, area.Y + random.Next() * area.Height);
@@ -41,8 +41,8 @@ internal static class BackdropKit
     /// <summary>A bright star with a soft halo and thin rays.</summary>
     public static void Flare(Painter p, Vector2 at, float size, Color tint)
     {
-        BlendMode before = p.Blend;
-        p.Blend = BlendMode.Additive;
+        PaintBlend before = p.Blend;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new CircleShape(at, 0f), tint.WithAlpha(0.35f), size * 3f);
         p.Glow(new CapsuleShape(at - new Vector2(size * 3.2f, 0f), at + new Vector2(size * 3.2f, 0f), 0f), tint.WithAlpha(0.55f), size * 0.35f);
         p.Glow(new CapsuleShape(at - new Vector2(0f, size * 2.4f), at + new Vector2(0f, size * 2.4f), 0f), tint.WithAlpha(0.45f), size * 0.3f);

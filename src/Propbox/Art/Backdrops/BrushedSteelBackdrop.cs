@@ -24,11 +24,11 @@ internal static class BrushedSteelBackdrop
         p.FillCanvas(new TexturePaint(grain, area));
 
         // Light on brushed metal spreads across the grain, so the highlight stands upright.
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.FillCanvas(LinearGradientPaint.Across(area, 0f, new Gradient(
             (0f, Hex(0xDDE6F0, 0f)), (0.28f, Hex(0xDDE6F0, 0.04f)), (0.42f, Hex(0xDDE6F0, 0.16f)),
             (0.5f, Hex(0xDDE6F0, 0.1f)), (0.7f, Hex(0xDDE6F0, 0.02f)), (1f, Hex(0xDDE6F0, 0f)))));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
 
         float lower = 0f;
         foreach (float seam in Seams)

@@ -17,12 +17,12 @@ internal static class DeepSpaceBackdrop
         {
             q.FillCanvas(LinearGradientPaint.Upwards(area, new Gradient(
                 (0f, Hex(0x0C0719)), (0.45f, Hex(0x080B1E)), (1f, Hex(0x04060F)))));
-            q.Blend = BlendMode.Additive;
+            q.Blend = PaintBlend.Additive;
             q.FillCanvas(new NebulaPaint(area.Size));
             q.Glow(new CircleShape(area.Width * 0.64f, area.Height * 0.58f, 0f), Hex(0x6A3FA0, 0.22f), 620f);
         });
 
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         var random = new ArtRandom(1977);
         BackdropKit.Stars(p, ref random, area, 1300, 0.9f);
         // Faint dust of stars thickens along the nebula's band, as in a galaxy's plane.
@@ -36,7 +36,7 @@ internal static class DeepSpaceBackdrop
         BackdropKit.Flare(p, new Vector2(area.Width * 0.8f, area.Height * 0.3f), 16f, Hex(0xFFE3C4));
         BackdropKit.Flare(p, new Vector2(area.Width * 0.12f, area.Height * 0.18f), 11f, Hex(0xD8E6FF));
         BackdropKit.Flare(p, new Vector2(area.Width * 0.9f, area.Height * 0.92f), 9f, Hex(0xFFFFFF));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
 
         BackdropKit.Vignette(p, 0.6f);
         p.Dither = true;

@@ -30,10 +30,10 @@ internal static class NeonGridBackdrop
             (0f, Hex(0x05020C)), (0.7f, Hex(0x12062A)), (1f, Hex(0x2A0B44)))));
         PaintGrid(p, area.Width);
 
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new RectShape(-20f, Horizon - 1f, area.Width + 40f, 2f), Hex(0xFF4FB8, 0.4f), 90f);
         p.Fill(new RectShape(-20f, Horizon - 1.5f, area.Width + 40f, 3f), Hex(0xFFB0E6, 0.9f));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
 
         BackdropKit.Vignette(p, 0.55f);
         p.Dither = true;
@@ -41,9 +41,9 @@ internal static class NeonGridBackdrop
 
     private static void PaintSun(Painter p, Vector2 center, float radius)
     {
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new CircleShape(center, radius), Hex(0xFF3D7A, 0.3f), radius * 1.1f);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
         var box = new RectF(center.X - radius, center.Y - radius, radius * 2f, radius * 2f);
         p.Fill(new BandedSunShape(center, radius), LinearGradientPaint.Upwards(box, new Gradient(
             (0.1f, Hex(0xFF2D7E)), (0.55f, Hex(0xFF8040)), (0.95f, Hex(0xFFE47A)))));
@@ -64,11 +64,11 @@ internal static class NeonGridBackdrop
         Vector2[] outline = [.. ridge, new Vector2(width + 20f, Horizon - 2f), new Vector2(-20f, Horizon - 2f)];
         var shape = new PolygonShape(outline);
         p.Fill(shape, LinearGradientPaint.Upwards(new RectF(0f, Horizon, width, baseHeight + peak), new Gradient(bottom, top)));
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         var edge = new PolylineShape(2f, ridge);
         p.Glow(edge, rim.WithAlpha(rim.A * 0.4f), 10f);
         p.Fill(edge, rim);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     private static void PaintGrid(Painter p, float width)
@@ -78,7 +78,7 @@ internal static class NeonGridBackdrop
             (0f, GridColour), (0.75f, GridColour.WithAlpha(0.45f)), (1f, GridColour.WithAlpha(0.05f))));
         var coreFade = LinearGradientPaint.Upwards(new RectF(0f, 0f, width, Horizon), new Gradient(
             (0f, GridCore), (0.8f, GridCore.WithAlpha(0.3f)), (1f, GridCore.WithAlpha(0f))));
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
 
         // Lines running away from the viewer meet at the vanishing point and thin with distance.
         for (int i = -14; i <= 14; i++)
@@ -102,7 +102,7 @@ internal static class NeonGridBackdrop
             p.Glow(line, GridColour.WithAlpha(strength * 0.9f), 6f + 14f / depth, 0.35f);
             p.Fill(line, GridCore.WithAlpha(strength * 0.85f));
         }
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     /// <summary>A disc with horizontal gaps across its lower half that widen towards the bottom.</summary>

@@ -16,10 +16,10 @@ internal static class NightCityBackdrop
         BackdropKit.Stars(p, ref random, new RectF(0f, 1000f, area.Width, area.Height - 1000f), 260, 0.6f, 0.9f);
         PaintMoon(p, new Vector2(800f, 1580f), 62f);
 
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Fill(new RectShape(0f, 0f, area.Width, 1100f), LinearGradientPaint.Upwards(new RectF(0f, 0f, area.Width, 1100f), new Gradient(
             (0f, Hex(0xFF8A4A, 0.25f)), (0.5f, Hex(0xFF7A5A, 0.1f)), (1f, Hex(0xFF7A5A, 0f)))));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
 
         PaintRow(p, ref random, area.Width, 400f, 780f, 60f, 130f, Hex(0x1A2440), 0.25f, 0.35f);
         Haze(p, area.Width, 800f, 0.35f);
@@ -33,9 +33,9 @@ internal static class NightCityBackdrop
 
     private static void PaintMoon(Painter p, Vector2 centre, float radius)
     {
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new CircleShape(centre, radius), Hex(0xC8D8FF, 0.22f), radius * 4f);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
         var disc = new CircleShape(centre, radius);
         p.Fill(disc, Hex(0xF2ECDA));
         // Grey seas; clipped to the disc's box, and the noise only darkens, so nothing spills.
@@ -93,10 +93,10 @@ internal static class NightCityBackdrop
     {
         Vector2 tip = foot + new Vector2(0f, height);
         p.Fill(CapsuleShape.Line(foot, tip, 4f), body);
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new CircleShape(tip, 0f), Hex(0xFF3A3A, 0.55f), 16f);
         p.Fill(new CircleShape(tip, 3f), Hex(0xFF6A5A));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     private static void PaintWindows(Painter p, ref ArtRandom random, RectF tower, float litShare, float brightness)

@@ -15,13 +15,13 @@ internal static class SunsetBokehBackdrop
         p.FillCanvas(LinearGradientPaint.Upwards(area, new Gradient(
             (0f, Hex(0xC25A36)), (0.22f, Hex(0x9A3546)), (0.55f, Hex(0x4A1A4C)), (0.8f, Hex(0x24113A)), (1f, Hex(0x130A26)))));
 
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(new CircleShape(area.Width * 0.55f, 260f, 0f), Hex(0xFFB070, 0.4f), 900f);
         var random = new ArtRandom(2024);
         PaintDiscs(p, ref random, area, 14, 90f, 170f, 40f, 0.05f, 0.1f);
         PaintDiscs(p, ref random, area, 26, 36f, 80f, 5f, 0.07f, 0.16f);
         PaintDiscs(p, ref random, area, 32, 10f, 28f, 2f, 0.12f, 0.3f);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
 
         BackdropKit.Vignette(p, 0.6f, Hex(0x0A0410));
         p.Dither = true;

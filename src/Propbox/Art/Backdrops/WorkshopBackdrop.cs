@@ -28,10 +28,10 @@ internal static class WorkshopBackdrop
         p.Fill(new RectShape(0f, BenchTop - 40f, area.Width, 110f), Hex(0x000000, 0.45f), 90f);
         PaintBench(p, area.Width);
 
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.FillCanvas(new RadialGradientPaint(new Vector2(area.Width * 0.5f, area.Height * 0.86f), new Vector2(900f, 1250f), new Gradient(
             (0f, Hex(0xFFC27A, 0.3f)), (0.45f, Hex(0xFF9E55, 0.12f)), (1f, Hex(0xFF9040, 0f)))));
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
         BackdropKit.Vignette(p, 0.8f);
         p.Dither = true;
     }

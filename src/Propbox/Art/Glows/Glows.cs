@@ -52,7 +52,7 @@ public static class Glows
     private static void LayeredGlow<TShape>(Painter p, TShape shape, float radius, float strength = 1f)
         where TShape : IShape
     {
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         p.Glow(shape, Light, radius, 0.3f * strength);
         p.Glow(shape, Light, radius * 0.45f, 0.45f * strength);
         p.Glow(shape, Light, radius * 0.18f, 0.6f * strength);

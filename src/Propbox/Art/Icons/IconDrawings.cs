@@ -78,9 +78,9 @@ internal static class IconDrawings
             outline.Add(Polar(centre, 38f, tooth + 17f));
         }
         p.Fill(new PolygonShape([.. outline]).Inflate(3f), Ink);
-        p.Blend = BlendMode.Erase;
+        p.Blend = PaintBlend.Erase;
         p.Fill(new CircleShape(centre, 17f), Ink);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     public static void Close(Painter p)
@@ -95,16 +95,16 @@ internal static class IconDrawings
         p.Fill(CapsuleShape.Line(new Vector2(41f, 76f), new Vector2(41f, 60f), Stroke), Ink);
         p.Fill(CapsuleShape.Line(new Vector2(87f, 76f), new Vector2(87f, 60f), Stroke), Ink);
         p.Fill(new RectShape(26f, 12f, 76f, 56f, 11f), Ink);
-        p.Blend = BlendMode.Erase;
+        p.Blend = PaintBlend.Erase;
         p.Fill(new CircleShape(64f, 45f, 9f), Ink);
         p.Fill(CapsuleShape.Line(new Vector2(64f, 44f), new Vector2(64f, 26f), 8f), Ink);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     public static void Palette(Painter p)
     {
         p.Fill(new EllipseShape(new Vector2(64f, 62f), new Vector2(54f, 48f)), Ink);
-        p.Blend = BlendMode.Erase;
+        p.Blend = PaintBlend.Erase;
         // The thumb hole opens into a notch at the edge, as on a painter's board.
         p.Fill(new CircleShape(84f, 34f, 10f), Ink);
         p.Fill(new EllipseShape(new Vector2(112f, 20f), new Vector2(26f, 20f)), Ink);
@@ -112,7 +112,7 @@ internal static class IconDrawings
         {
             p.Fill(new CircleShape(well, 8.5f), Ink);
         }
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     public static void Reload(Painter p)
@@ -155,18 +155,18 @@ internal static class IconDrawings
         p.Fill(new RectShape(53f, 10f, 22f, 52f, 5f), Ink);
         p.Fill(new PolygonShape([new Vector2(53f, 60f), new Vector2(75f, 60f), new Vector2(86f, 80f), new Vector2(42f, 80f)]).Inflate(2f), Ink);
         p.Fill(new RectShape(38f, 80f, 52f, 10f, 3f), Ink);
-        p.Blend = BlendMode.Erase;
+        p.Blend = PaintBlend.Erase;
         p.Fill(new RectShape(59f, 30f, 10f, 16f, 5f), Ink);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
     }
 
     /// <summary>The stroke that says "off": a clear gap around a slash from top left to bottom right.</summary>
     private static void Slash(Painter p)
     {
         Vector2 from = new(22f, 106f), to = new(106f, 22f);
-        p.Blend = BlendMode.Erase;
+        p.Blend = PaintBlend.Erase;
         p.Fill(CapsuleShape.Line(from, to, 24f), Ink);
-        p.Blend = BlendMode.Normal;
+        p.Blend = PaintBlend.Normal;
         p.Fill(CapsuleShape.Line(from, to, 10f), Ink);
     }
 

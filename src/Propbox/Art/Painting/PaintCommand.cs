@@ -27,7 +27,7 @@ internal sealed class ClearCommand(Vector4 premultiplied, int height) : PaintCom
 
 /// <summary>A shape's coverage times a paint, blended into the pixels inside the shape's reach.</summary>
 internal sealed class CoverCommand<TShape, TPaint, TCoverage>(
-    TShape shape, TPaint paint, TCoverage coverage, BlendMode blend, float opacity, float scale,
+    TShape shape, TPaint paint, TCoverage coverage, PaintBlend blend, float opacity, float scale,
     int x0, int x1, int y0, int y1) : PaintCommand(y0, y1)
     where TShape : IShape
     where TPaint : IPaint
@@ -68,16 +68,16 @@ internal sealed class CoverCommand<TShape, TPaint, TCoverage>(
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector4 Composite(Vector4 dst, Vector4 src, BlendMode blend)
+    private static Vector4 Composite(Vector4 dst, Vector4 src, PaintBlend blend)
     {
         switch (blend)
         {
-            case BlendMode.Additive:
+            case PaintBlend.Additive:
                 // Light adds up to white; keeping colour within opacity keeps the pixel valid.
                 float alpha = MathF.Min(1f, dst.W + src.W);
                 var lit = Vector4.Min(new Vector4(dst.X + src.X, dst.Y + src.Y, dst.Z + src.Z, 0f), new Vector4(alpha));
                 return lit with { W = alpha };
-            case BlendMode.Erase:
+            case PaintBlend.Erase:
                 return dst * (1f - src.W);
             default:
                 return src + dst * (1f - src.W);

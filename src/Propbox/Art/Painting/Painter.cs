@@ -67,7 +67,7 @@ public sealed class Painter
     public RectF Area => new(0f, 0f, DesignWidth, DesignHeight);
 
     /// <summary>How the next shapes combine with the canvas.</summary>
-    public BlendMode Blend { get; set; } = BlendMode.Normal;
+    public PaintBlend Blend { get; set; } = PaintBlend.Normal;
 
     /// <summary>A multiplier on the opacity of everything painted next.</summary>
     public float Opacity { get; set; } = 1f;
@@ -125,7 +125,7 @@ public sealed class Painter
     /// <summary>Fills a shape with one colour.</summary>
     /// <param name="feather">Width of a soft edge in design units; 0 gives a crisp anti-aliased edge.</param>
     public void Fill<TShape>(in TShape shape, Color color, float feather = 0f)
-        where TShape : IShape => Fill(shape, new SolidPaint(color), feather);
+        where TShape : IShape => Fill(shape, new ArtSolidPaint(color), feather);
 
     /// <summary>Fills a shape with a paint.</summary>
     /// <param name="feather">Width of a soft edge in design units; 0 gives a crisp anti-aliased edge.</param>
@@ -135,7 +135,7 @@ public sealed class Painter
 
     /// <summary>Paints a band of <paramref name="width"/> centred on the shape's outline.</summary>
     public void Stroke<TShape>(in TShape shape, float width, Color color)
-        where TShape : IShape => Fill(shape.Outline(width), new SolidPaint(color));
+        where TShape : IShape => Fill(shape.Outline(width), new ArtSolidPaint(color));
 
     /// <summary>Paints a band of <paramref name="width"/> centred on the shape's outline with a paint.</summary>
     public void Stroke<TShape, TPaint>(in TShape shape, float width, in TPaint paint)
@@ -147,7 +147,7 @@ public sealed class Painter
     /// <paramref name="radius"/> design units outside. Set <see cref="Blend"/> to additive for light.
     /// </summary>
     public void Glow<TShape>(in TShape shape, Color color, float radius, float strength = 1f)
-        where TShape : IShape => Cover(shape, new SolidPaint(color), new GlowCoverage(radius * scale, strength));
+        where TShape : IShape => Cover(shape, new ArtSolidPaint(color), new GlowCoverage(radius * scale, strength));
 
     /// <summary>A glow whose colour comes from a paint.</summary>
     public void Glow<TShape, TPaint>(in TShape shape, in TPaint paint, float radius, float strength = 1f)

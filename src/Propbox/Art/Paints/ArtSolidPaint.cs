@@ -4,7 +4,7 @@ using Propbox.Platform;
 namespace Propbox.Art;
 
 /// <summary>One colour everywhere.</summary>
-public readonly struct SolidPaint(Color color) : IPaint
+public readonly struct ArtSolidPaint(Color color) : IPaint
 {
     /// <inheritdoc/>
     public Color Sample(Vector2 point) => color;

@@ -1,7 +1,7 @@
 namespace Propbox.Art;
 
 /// <summary>How a painted colour combines with what is already on the canvas.</summary>
-public enum BlendMode
+public enum PaintBlend
 {
     /// <summary>The colour lies over the canvas by its opacity.</summary>
     Normal,
