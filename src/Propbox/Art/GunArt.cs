@@ -1,0 +1,59 @@
+using System.Numerics;
+using Propbox.Platform;
+
+namespace Propbox.Art;
+
+/// <summary>
+/// The laser guns' pictures: each gun side on for the stage, and a thumbnail for the menu. The
+/// stage picture and the thumbnail paint the same design, so they always match.
+/// </summary>
+public static class GunArt
+{
+    /// <summary>How many guns there are, in menu order.</summary>
+    public const int Count = 6;
+
+    /// <summary>The thumbnail's size in pixels.</summary>
+    public const int ThumbnailSize = 300;
+
+    /// <summary>The stage picture's size in pixels: the design frame, barrel pointing right.</summary>
+    public const int BodyWidth = (int)GunDesigns.Width;
+    public const int BodyHeight = (int)GunDesigns.Height;
+
+    public static string Name(int index) => Design(index).Name;
+
+    /// <summary>The colour gun <paramref name="index"/>'s lights glow in.</summary>
+    public static Color Accent(int index) => Design(index).Accent;
+
+    /// <summary>Where bolts leave gun <paramref name="index"/>, as shares of its picture's width and height from the lower left.</summary>
+    public static Vector2 Muzzle(int index) => Design(index).Muzzle / new Vector2(GunDesigns.Width, GunDesigns.Height);
+
+    /// <summary>Gun <paramref name="index"/> side on, barrel to the right, on a transparent ground.</summary>
+    public static Sprite Body(int index)
+    {
+        var design = Design(index);
+        string name = $"gun.body.{index}";
+        return ArtCache.Get(name, () => Painter.Paint(name, BodyWidth, BodyHeight, p => design.Draw(new StagePen(p, Vector2.Zero), design.Accent)));
+    }
+
+    /// <summary>Gun <paramref name="index"/> centred in a square with a soft glow of its accent, for a menu button.</summary>
+    public static Sprite Thumbnail(int index)
+    {
+        var design = Design(index);
+        string name = $"gun.thumb.{index}";
+        return ArtCache.Get(name, () => Painter.Paint(name, ThumbnailSize, ThumbnailSize, p =>
+        {
+            const float scale = (ThumbnailSize - 16f) / GunDesigns.Width;
+            var origin = new Vector2(8f, (ThumbnailSize - GunDesigns.Height * scale) * 0.5f);
+            var pen = new StagePen(p, origin, 0f, scale);
+            pen.Glow(new CircleShape(new Vector2(GunDesigns.Width * 0.5f, GunDesigns.Height * 0.5f), 60f), design.Accent.WithAlpha(0.28f), 240f, 0.6f);
+            design.Draw(pen, design.Accent);
+        }));
+    }
+
+    private static GunDesign Design(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        return GunDesigns.All[index];
+    }
+}
