@@ -1,0 +1,141 @@
+using Propbox.Platform;
+
+namespace Propbox.SaberGunStage;
+
+/// <summary>
+/// The stage's keys on the desktop. Space holds the saber button, or the automatic firing
+/// button, or fires a single shot; R reloads the gun (or refills the saber once its refill panel
+/// shows); Escape closes the open panel, or goes back to the menu. While a panel covers the stage,
+/// Space only dismisses a tutorial, just as a click there would reach only the panel; the colour
+/// popup covers nothing, so that the saber can burn while its colour is picked.
+/// </summary>
+public sealed class StageKeyboard : Component
+{
+    public UIManager uiManager = null!;
+
+    private bool spaceHoldsSaber;
+    private bool spaceHoldsAutoFire;
+
+    protected override void OnFrame()
+    {
+        var ui = uiManager;
+        if (Input.KeyWentUp(Key.Space))
+        {
+            ReleaseSpace();
+        }
+        if (Input.KeyWentDown(Key.Escape))
+        {
+            Escape();
+            return;
+        }
+        if (Input.KeyWentDown(Key.R))
+        {
+            Reload();
+        }
+        if (Input.KeyWentDown(Key.Space) || Input.KeyWentDown(Key.Enter))
+        {
+            if (DismissTutorial())
+            {
+                return;
+            }
+            if (!PanelCoversStage() && Input.KeyWentDown(Key.Space))
+            {
+                PressSpace(ui);
+            }
+        }
+    }
+
+    private void PressSpace(UIManager ui)
+    {
+        if (ui.lightSaberPanel.ActiveInHierarchy)
+        {
+            spaceHoldsSaber = true;
+            ui.OnLightSaberButtonPressed();
+        }
+        else if (ui.autoFiringButton.Owner.ActiveInHierarchy)
+        {
+            spaceHoldsAutoFire = true;
+            ui.gameManager.gunSelector.AllowAutoFire();
+        }
+        else if (ui.firingButton.Owner.ActiveInHierarchy)
+        {
+            ui.gameManager.gunSelector.GunFire();
+        }
+    }
+
+    /// <summary>A release always reaches what the press held, whatever opened meanwhile.</summary>
+    private void ReleaseSpace()
+    {
+        if (spaceHoldsSaber)
+        {
+            spaceHoldsSaber = false;
+            uiManager.OnLightSaberButtonRemoved();
+        }
+        if (spaceHoldsAutoFire)
+        {
+            spaceHoldsAutoFire = false;
+            uiManager.gameManager.gunSelector.DisallowAutoFire();
+        }
+    }
+
+    private void Reload()
+    {
+        var ui = uiManager;
+        if (ui.gunsPanel.ActiveInHierarchy)
+        {
+            ui.OnReloadPressed();
+        }
+        else if (ui.refillPanel.ActiveInHierarchy)
+        {
+            ui.RefillPressed();
+        }
+    }
+
+    private void Escape()
+    {
+        var ui = uiManager;
+        if (DismissTutorial())
+        {
+            return;
+        }
+        if (ui.colorPickerPopup.ActiveInHierarchy)
+        {
+            ui.CloseColorPickerPopup();
+        }
+        else if (ui.settingsPanel.ActiveInHierarchy)
+        {
+            ui.OnSettingsClosePressed();
+        }
+        else if (ui.bgSelectionPanel.ActiveInHierarchy)
+        {
+            ui.BgSelectionPanelState(false);
+        }
+        else
+        {
+            ui.OnBackPressed();
+        }
+    }
+
+    private bool DismissTutorial()
+    {
+        var ui = uiManager;
+        if (ui.gunsTutorial.ActiveInHierarchy)
+        {
+            ui.GunsTutorialPressed();
+            return true;
+        }
+        if (ui.lightSaberTutorial.ActiveInHierarchy)
+        {
+            ui.LightSaberTutorialPressed();
+            return true;
+        }
+        return false;
+    }
+
+    private bool PanelCoversStage()
+    {
+        var ui = uiManager;
+        return ui.settingsPanel.ActiveInHierarchy || ui.bgSelectionPanel.ActiveInHierarchy
+            || ui.reloadPanel.ActiveInHierarchy || ui.refillPanel.ActiveInHierarchy;
+    }
+}
