@@ -26,12 +26,6 @@ internal sealed class StagePen
     /// <summary>A closed outline through <paramref name="corners"/>.</summary>
     public static PolygonShape Poly(params Vector2[] corners) => new(corners);
 
-    public BlendMode Blend
-    {
-        get => painter.Blend;
-        set => painter.Blend = value;
-    }
-
     public void Fill<TShape>(in TShape shape, Color color, float feather = 0f)
         where TShape : IShape => painter.Fill(new PlacedShape<TShape>(shape, frame), color, feather * frame.Scale);
 
@@ -42,15 +36,9 @@ internal sealed class StagePen
     public void Stroke<TShape>(in TShape shape, float width, Color color)
         where TShape : IShape => Fill(shape.Outline(width), color);
 
-    /// <summary>Light around a shape; painted additively so that glows add up like light.</summary>
+    /// <summary>Soft light around a shape, fading out over <paramref name="radius"/>.</summary>
     public void Glow<TShape>(in TShape shape, Color color, float radius, float strength = 1f)
-        where TShape : IShape
-    {
-        var before = painter.Blend;
-        painter.Blend = BlendMode.Additive;
-        painter.Glow(new PlacedShape<TShape>(shape, frame), color, radius * frame.Scale, strength);
-        painter.Blend = before;
-    }
+        where TShape : IShape => painter.Glow(new PlacedShape<TShape>(shape, frame), color, radius * frame.Scale, strength);
 }
 
 /// <summary>A shift, turn and uniform scale from a design's own frame to the painter's.</summary>

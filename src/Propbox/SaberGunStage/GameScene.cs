@@ -1,20 +1,206 @@
 using System.Numerics;
+using Propbox.Art;
+using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;
+using Propbox.Sounds;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.SaberGunStage;
 
-/// <summary>Builds the scene "Game". For now a label and a way back.</summary>
-public sealed class GameScene : ISceneBuilder
+/// <summary>
+/// Builds the scene "Game": the backdrop, the stage canvas with the saber and the gun controls,
+/// the overlay canvas with popups, panels and tutorials, and the stage object holding the
+/// coordinator, the sound player, the controls, the torch, the two shake detectors and the
+/// desktop keys. Every layout value and tuning of the stage sits here at the top; positions are
+/// in units of the 1080 × 1920 design canvas, from its lower left unless an anchor says otherwise.
+/// </summary>
+public sealed partial class GameScene : ISceneBuilder
 {
+    // Top bar: back on the left, backdrop and settings on the right.
+    private const float TopBarInset = 110f;
+    private static readonly Vector2 TopButtonSize = new(150, 150);
+    private const float TopButtonGap = 170f;
+
+    // The saber: hilt on the centre line, blade above it, power bar near the top.
+    private static readonly Vector2 HiltSize = new(165, 495);
+    private const float HiltBottom = 130f;
+    private const float BladeLength = 960f;
+    private const float BladeMaskWidth = 300f;
+    private const float BladeHaloWidth = 250f;
+    private const float BladeGlowWidth = 96f;
+    private const float BladeCoreWidth = 30f;
+    private static readonly Vector2 PowerBarSize = new(640, 58);
+    private const float PowerBarFromTop = 250f;
+    private static readonly Vector2 SaberButtonSize = new(250, 250);
+    private static readonly Vector2 SaberButtonAt = new(-170, 200);
+    private static readonly Vector2 ColorButtonSize = new(170, 170);
+    private static readonly Vector2 ColorButtonAt = new(170, 200);
+
+    // The saber's feel: a minute of power, blade out in about a quarter second, in a little slower.
+    private const float UnfillRate = 1f / 3600f;
+    private const int MinPadding = 0;
+    private const int MaxPadding = (int)BladeLength;
+    private const float LightOnSpeed = 64f;
+    private const float LightOffSpeed = 44f;
+
+    // The guns: side on, turned to point up, muzzle towards the top of the screen.
+    private static readonly Vector2 GunSize = new(880, 440);
+    private static readonly Vector2 GunCenter = new(560, 1060);
+    private const float GunTurn = 90f;
+    private const float RecoilDistance = 36f;
+    private const float RecoilKick = 4f;
+    private const float RecoilSeconds = 0.16f;
+
+    /// <summary>Magazine per gun, in gun order: the pistol holds a dozen, the cannon three heavy charges.</summary>
+    private static readonly int[] Magazines = [12, 24, 8, 30, 6, 3];
+
+    private const float BoltSpeed = 2600f;
+    private static readonly Color[] BoltColors =
+    [
+        ArtColor.Hex(0xFF3B30), ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x43FF6B), ArtColor.Hex(0xC36BFF),
+        ArtColor.Hex(0xFF9F1C), ArtColor.Hex(0xFFF36B),
+    ];
+
+    // Gun controls along the bottom: the three fire modes, the firing button above them.
+    private static readonly Vector2 ModeButtonSize = new(310, 136);
+    private const float ModeButtonY = 110f;
+    private const float ModeButtonSpacing = 340f;
+    private static readonly Vector2 FireButtonSize = new(250, 250);
+    private const float FireButtonY = 330f;
+
+    // Shake detection: the squared deviation in g². A brisk mouse shake reads about 2 to 3 g and
+    // the S key a 3 g spike, whose first frame deviates by 59/60 of it: 8.75 g², well above this.
+    private const float ShakeThreshold = 2.5f;
+
+    // The overlay: a colour popup near the top, cards in the middle, a dim veil behind modal panels.
+    private static readonly Vector2 ColorPopupSize = new(940, 330);
+    private const float ColorPopupFromTop = 330f;
+    private static readonly Vector2 ColorBarSize = new(760, 84);
+    private static readonly Vector2 SettingsCardSize = new(860, 820);
+    private static readonly Vector2 PromptCardSize = new(820, 760);
+    private static readonly Vector2 BackdropCardSize = new(980, 1320);
+    private static readonly Vector2 BackdropThumbSize = new(270, 480);
+    private static readonly Color Veil = new(0f, 0f, 0f, 0.62f);
+
+    // Type and tint.
+    private static readonly Color Accent = ArtColor.Hex(0x7FD4FF);
+    private static readonly Color Muted = ArtColor.Hex(0xA9B6C8);
+    private const float TitleSize = 72f;
+    private const float BodySize = 46f;
+    private const float LabelSize = 44f;
+
     public string SceneName => SceneNames.Game;
 
     public void Build(SceneBuildContext context)
     {
-        context.CreateRoot("Main Camera").AddComponent<Camera>().Background = new Color(0.08f, 0.05f, 0.1f);
-        var canvas = Canvas(context, "Stage Canvas");
-        Text(canvas, "Label", "Sabers and guns", 90, Center, new Vector2(0, 200), new Vector2(1000, 160));
-        Button(canvas, "Back", TopLeft, new Vector2(110, -110), new Vector2(160, 160), null, () => context.Engine.LoadScene(SceneNames.StartMenu), "<", color: new Color(0.2f, 0.2f, 0.3f));
+        var camera = context.CreateRoot("Main Camera").AddComponent<Camera>();
+        camera.Background = ArtColor.Hex(0x05070B);
+
+        var backdrop = BuildBackdrop(context);
+        var overlay = Canvas(context, "Overlay Canvas", sortOrder: 10);
+        var stage = Canvas(context, "Stage Canvas");
+        var root = context.CreateRoot("Stage");
+
+        var manager = root.AddComponent<GameManager>();
+        var ui = root.AddComponent<UIManager>();
+        manager.uiManager = ui;
+        ui.gameManager = manager;
+        ui.backgroundPanel = backdrop;
+        manager.audioManager = BuildSound(root);
+        manager.flashlight = root.AddComponent<FlashlightPlugin>();
+        root.AddComponent<StageKeyboard>().uiManager = ui;
+
+        // Built first so that the picker reads its colour before the saber passes it to its particles.
+        BuildColorPopup(overlay, ui);
+        BuildSettings(overlay, ui);
+        BuildBackdropPicker(overlay, ui);
+        BuildReloadPanel(overlay, ui);
+        BuildRefillPanel(overlay, ui);
+        BuildTutorials(overlay, ui);
+
+        BuildTopBar(stage, ui);
+        manager.lightSaberSelector = BuildSaberPanel(stage, ui);
+        manager.gunSelector = BuildGunsPanel(stage, ui);
+
+        manager.lightSaberAccelerometer = Detector(root, "Saber Shake", manager.lightSaberSelector.ShakeAction);
+        manager.gunAccelerometer = Detector(root, "Gun Shake", manager.gunSelector.ShakeGunFire);
+    }
+
+    private static SceneObject BuildBackdrop(SceneBuildContext context)
+    {
+        var canvas = Canvas(context, "Backdrop Canvas", sortOrder: -10);
+        var image = Fill(canvas, "Backdrop");
+        image.Owner.AddComponent<Menus.BackgroundPanel>().backgrounds = Backdrops.All.ToArray();
+        return image.Owner;
+    }
+
+    private static AudioManager BuildSound(SceneObject root)
+    {
+        var audio = root.AddComponent<AudioManager>();
+        audio.audioSource = root.Engine.CreateObject("Hum Source", root).AddComponent<AudioSource>();
+        audio.effectSource = root.Engine.CreateObject("Effect Source", root).AddComponent<AudioSource>();
+        audio.sfx_lightSaberSwing1 = SaberSounds.Swing1;
+        audio.sfx_lightSaberSwing2 = SaberSounds.Swing2;
+        audio.sfx_lightSaberStart = SaberSounds.Start;
+        audio.sfx_lightSaberStop = SaberSounds.Stop;
+        audio.sfx_lightSaberIdle = SaberSounds.Idle;
+        audio.sfx_laserShoot = GunSounds.All();
+        return audio;
+    }
+
+    private static AcclerometerLight Detector(SceneObject root, string name, Action listener)
+    {
+        var detector = root.Engine.CreateObject(name, root).AddComponent<AcclerometerLight>();
+        detector.shakeDetectionThreshold = ShakeThreshold;
+        detector.onShakeEvent.AddListener(listener);
+        return detector;
+    }
+
+    private static void BuildTopBar(SceneObject stage, UIManager ui)
+    {
+        var bar = Panel(stage, "Top Bar");
+        IconButton(bar, "Back", TopLeft, new Vector2(TopBarInset, -TopBarInset), TopButtonSize, StageArt.BackIcon, ui.OnBackPressed);
+        IconButton(bar, "Settings", TopRight, new Vector2(-TopBarInset, -TopBarInset), TopButtonSize, StageArt.GearIcon, ui.OnSettingsPressed);
+        IconButton(bar, "Backdrops", TopRight, new Vector2(-TopBarInset - TopButtonGap, -TopBarInset), TopButtonSize, StageArt.BackdropIcon, () => ui.BgSelectionPanelState(true));
+    }
+
+    /// <summary>A dark round button with a white glyph.</summary>
+    private static UiButton IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Action onClick)
+    {
+        var button = Button(parent, name, anchor, position, size, StageArt.RoundButton(160, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), onClick);
+        Image(button.Owner, "Icon", Center, Vector2.Zero, size * 0.5f, icon);
+        return button;
+    }
+
+    /// <summary>A pill button with a label; <paramref name="onClick"/> may be null when press and release are bound instead.</summary>
+    private static UiButton PillButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string label, Color top, Color bottom, Action? onClick)
+    {
+        var button = Button(parent, name, anchor, position, size, StageArt.Pill((int)size.X, (int)size.Y, top, bottom), onClick);
+        var text = Text(button.Owner, "Label", label, LabelSize, Center, Vector2.Zero, size);
+        text.Owner.GetComponent<UiRect>()!.Stretch();
+        return button;
+    }
+
+    /// <summary>A full-screen veil that takes the pointer, so that what is behind an open panel cannot be touched.</summary>
+    private static SceneObject ModalPanel(SceneObject overlay, string name)
+    {
+        var panel = Panel(overlay, name);
+        var veil = panel.AddComponent<UiImage>();
+        veil.Color = Veil;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Card(SceneObject parent, string name, Vector2 size, Vector2 position = default, Vector2? anchor = null) =>
+        Image(parent, name, anchor ?? Center, position, size, StageArt.Card((int)size.X, (int)size.Y), raycast: true).Owner;
+
+    /// <summary>An animator playing one looping clip on its object, that keeps moving while game time stands still.</summary>
+    private static Animator Loop(SceneObject target, AnimationClip clip)
+    {
+        target.AddComponent<UnscaledPlayback>();
+        var animator = target.AddComponent<Animator>();
+        animator.Controller = AnimatorController.Single(clip);
+        return animator;
     }
 }

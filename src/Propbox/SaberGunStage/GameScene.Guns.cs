@@ -1,0 +1,155 @@
+using System.Numerics;
+using Propbox.Art;
+using Propbox.Core;
+using Propbox.Platform;
+using static Propbox.Scenes.SceneKit;
+
+namespace Propbox.SaberGunStage;
+
+/// <summary>The guns panel: six guns, the bolts' holder, the bullet counter, the fire-mode and firing buttons.</summary>
+public sealed partial class GameScene
+{
+    private static GunSelector BuildGunsPanel(SceneObject stage, UIManager ui)
+    {
+        var panel = Panel(stage, "Guns Panel");
+        ui.gunsPanel = panel;
+
+        // Under the guns, so that a bolt leaves from inside the barrel.
+        var bolts = Panel(panel, "Bolts");
+        var holder = Panel(panel, "Guns");
+        var gun = holder.AddComponent<GunSelector>();
+        for (int i = 0; i < GunArt.Count; i++)
+        {
+            BuildGun(holder, i);
+        }
+        gun.uiManager = ui;
+        gun.bulletsHolder = bolts;
+        gun.bulletsForGuns = Magazines;
+        gun.laserBulletPrefabs = BoltTemplates();
+        gun.particlesEffectPrefabs = MuzzleTemplates();
+
+        var ammo = Node(panel, "Ammo", Top, new Vector2(0, -TopBarInset), new Vector2(360, 120));
+        Image(ammo, "Icon", Left, new Vector2(70, 0), new Vector2(80, 80), StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A));
+        ui.bulletsLeft = Text(ammo, "Bullets Left", "0", 96, Center, new Vector2(40, 0), new Vector2(220, 120));
+
+        ui.singleFireButton = ModeButton(panel, "Single", -1, StageArt.SingleIcon, ui.OnSingleFirePressed);
+        ui.autoFireButton = ModeButton(panel, "Auto", 0, StageArt.AutoIcon, ui.OnAutoFirePressed);
+        ui.shakeFireButton = ModeButton(panel, "Shake", 1, StageArt.ShakeIcon, ui.OnShakeFirePressed);
+
+        ui.firingButton = FireButton(panel, "Fire Button", "FIRE", ArtColor.Hex(0xFF5A4E), ArtColor.Hex(0x8A1610));
+        ui.firingButton.Pressed.AddListener(gun.GunFire);
+        ui.autoFiringButton = FireButton(panel, "Auto Fire Button", "HOLD", ArtColor.Hex(0xFFB347), ArtColor.Hex(0x8A4A08));
+        ui.autoFiringButton.Pressed.AddListener(gun.AllowAutoFire);
+        ui.autoFiringButton.Released.AddListener(gun.DisallowAutoFire);
+
+        // The fire mode outlives the visit, so the scene opens showing the mode in force.
+        ui.firingButton.Owner.SetActive(Statics.isSingleShot);
+        ui.autoFiringButton.Owner.SetActive(Statics.isAutoShot);
+        ui.singleFireButton.Owner.GetChild(2).SetActive(Statics.isSingleShot);
+        ui.autoFireButton.Owner.GetChild(2).SetActive(Statics.isAutoShot);
+        ui.shakeFireButton.Owner.GetChild(2).SetActive(Statics.isShakeDetect);
+        return gun;
+    }
+
+    /// <summary>Gun i: its first child is the muzzle point, its second the picture; "Fire" kicks the picture back along the barrel.</summary>
+    private static void BuildGun(SceneObject holder, int index)
+    {
+        var gun = Node(holder, $"Gun {index}", BottomLeft, GunCenter, GunSize);
+        gun.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        gun.Transform.AngleZ = GunTurn;
+        var muzzle = GunArt.Muzzle(index);
+        Node(gun, "Muzzle", BottomLeft, muzzle * GunSize, new Vector2(4, 4));
+        Fill(gun, "Image", GunArt.Body(index));
+        var animator = gun.AddComponent<Animator>();
+        animator.Controller = RecoilController();
+    }
+
+    private static AnimatorController RecoilController()
+    {
+        var rest = new AnimationClip("Rest", 1f, loop: true)
+            .Track("Image", AnimatedProperty.AnchoredX, new Keyframe(0, 0))
+            .Track("Image", AnimatedProperty.RotationZ, new Keyframe(0, 0));
+        var fire = new AnimationClip("Fire", RecoilSeconds)
+            .Track("Image", AnimatedProperty.AnchoredX, new Keyframe(0, 0), new Keyframe(0.035f, -RecoilDistance, Easing.Smooth), new Keyframe(RecoilSeconds, 0))
+            .Track("Image", AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(0.035f, RecoilKick, Easing.Smooth), new Keyframe(RecoilSeconds, 0));
+        var controller = new AnimatorController("Gun");
+        var restState = controller.AddState("Rest", rest);
+        var fireState = controller.AddState("Fire", fire);
+        controller.OnTrigger(restState, "Fire", fireState);
+        controller.OnTrigger(fireState, "Fire", fireState);
+        controller.AtEnd(fireState, restState);
+        return controller;
+    }
+
+    private static UiButton ModeButton(SceneObject panel, string label, int slot, Sprite icon, Action onClick)
+    {
+        var button = Button(panel, label, Bottom, new Vector2(slot * ModeButtonSpacing, ModeButtonY), ModeButtonSize,
+            StageArt.Pill((int)ModeButtonSize.X, (int)ModeButtonSize.Y, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), onClick);
+        Image(button.Owner, "Icon", Left, new Vector2(66, 0), new Vector2(56, 56), icon, Accent);
+        Text(button.Owner, "Label", label.ToUpperInvariant(), 40, Center, new Vector2(24, 0), new Vector2(200, 60));
+        Image(button.Owner, "Tick", TopRight, new Vector2(-10, -6), new Vector2(64, 64), StageArt.Tick);
+        return button;
+    }
+
+    private static UiButton FireButton(SceneObject panel, string name, string label, Color top, Color bottom)
+    {
+        var button = Button(panel, name, Bottom, new Vector2(0, FireButtonY), FireButtonSize, StageArt.RoundButton(256, top, bottom));
+        Text(button.Owner, "Label", label, 64, Center, Vector2.Zero, FireButtonSize);
+        return button;
+    }
+
+    /// <summary>One bolt template per colour: a glowing streak flying up, its tail at the muzzle.</summary>
+    private static ObjectTemplate[] BoltTemplates()
+    {
+        var templates = new ObjectTemplate[BoltColors.Length];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var color = BoltColors[i];
+            templates[i] = new ObjectTemplate($"Bolt {i}", o =>
+            {
+                var sprite = o.AddComponent<SpriteRenderer>();
+                sprite.Sprite = StageArt.Bolt;
+                sprite.Color = color;
+                sprite.Blend = BlendMode.Additive;
+                o.AddComponent<LaserBullet>().speed = BoltSpeed;
+            });
+        }
+        return templates;
+    }
+
+    /// <summary>Four muzzle effects, matching the first four bolts: a small flash and a spray of sparks.</summary>
+    private static ObjectTemplate[] MuzzleTemplates()
+    {
+        var templates = new ObjectTemplate[4];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var color = BoltColors[i];
+            templates[i] = new ObjectTemplate($"Muzzle {i}", o =>
+            {
+                var flash = o.Engine.CreateObject("Flash", o).AddComponent<SpriteRenderer>();
+                flash.Sprite = StageArt.MuzzleStar;
+                flash.Color = Color.Lerp(color, Color.White, 0.35f);
+                flash.Blend = BlendMode.Additive;
+                flash.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+                var sparks = o.Engine.CreateObject("Sparks", o).AddComponent<ParticleSystem>();
+                sparks.Sprite = StageArt.SoftDot;
+                sparks.Blend = BlendMode.Additive;
+                sparks.StartColor = color;
+                sparks.MaxParticles = 16;
+                sparks.Burst = 14;
+                sparks.EmissionRate = 0f;
+                sparks.Looping = false;
+                sparks.Duration = 0.1f;
+                sparks.Lifetime = new Vector2(0.12f, 0.32f);
+                sparks.Speed = new Vector2(320f, 760f);
+                sparks.Size = new Vector2(6f, 11f);
+                sparks.Direction = 90f;
+                sparks.Spread = 80f;
+                sparks.Stretch = 0.035f;
+                sparks.Drag = 3f;
+                o.AddComponent<MuzzleFlash>().flash = flash;
+            });
+        }
+        return templates;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Propbox.Art;
+using Propbox.Core;
+using Propbox.Platform;
+using static Propbox.Scenes.SceneKit;
+
+namespace Propbox.SaberGunStage;
+
+/// <summary>The saber panel: six sabers, their blade effects, the power bar, the saber and colour buttons.</summary>
+public sealed partial class GameScene
+{
+    private static LightSaberSelector BuildSaberPanel(SceneObject stage, UIManager ui)
+    {
+        var panel = Panel(stage, "Saber Panel");
+        ui.lightSaberPanel = panel;
+
+        var holder = Panel(panel, "Sabers");
+        var saber = holder.AddComponent<LightSaberSelector>();
+        for (int i = 0; i < SaberArt.Count; i++)
+        {
+            BuildSaber(holder, i);
+        }
+        saber.uiManager = ui;
+        saber.unfillRate = UnfillRate;
+        saber.minPadding = MinPadding;
+        saber.maxPadding = MaxPadding;
+        saber.lightOnSpeed = LightOnSpeed;
+        saber.lightOffSpeed = LightOffSpeed;
+        saber.colorPicker = ui.colorPickerPopup.GetComponentInChildren<ColorPickerLight>(includeInactive: true)!;
+
+        var effects = Node(panel, "Blade Effects", BottomLeft, new Vector2(540, BladeBase), new Vector2(10, 10));
+        saber.lightening = BladeParticles(effects, "Lightning", lightning: true);
+        saber.dots = BladeParticles(effects, "Dots", lightning: false);
+
+        var bar = Node(panel, "Power Bar", Top, new Vector2(0, -PowerBarFromTop), PowerBarSize);
+        saber.unfillImage = Fill(bar, "Track", StageArt.BarTrack);
+        saber.fillImage = Fill(bar, "Charge", StageArt.BarFill);
+        saber.fillImage.FillMethod = FillMethod.Horizontal;
+        Image(bar, "Icon", Left, new Vector2(-50, 0), new Vector2(70, 70), StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A));
+
+        var button = Button(panel, "Saber Button", BottomRight, SaberButtonAt, SaberButtonSize, StageArt.RoundButton(256, ArtColor.Hex(0x5A6A82), ArtColor.Hex(0x1A2230)));
+        Image(button.Owner, "Icon", Center, new Vector2(0, 18), SaberButtonSize * 0.42f, StageArt.PowerIcon, Accent);
+        Text(button.Owner, "Label", "HOLD", 40, Center, new Vector2(0, -72), new Vector2(200, 50), Muted);
+        button.Pressed.AddListener(ui.OnLightSaberButtonPressed);
+        button.Released.AddListener(ui.OnLightSaberButtonRemoved);
+
+        var color = Button(panel, "Color Button", BottomLeft, ColorButtonAt, ColorButtonSize, StageArt.RoundButton(180, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), ui.OnColorPickerPressed);
+        Image(color.Owner, "Icon", Center, Vector2.Zero, ColorButtonSize * 0.62f, StageArt.ColorWheelIcon);
+        return saber;
+    }
+
+    private static float BladeBase => HiltBottom + HiltSize.Y * SaberArt.EmitterHeight;
+
+    /// <summary>
+    /// Saber i: its first child is the blade under its mask (halo, glow and a white core, the
+    /// coloured layers listening to the picker), its second the hilt drawn over the blade's root.
+    /// </summary>
+    private static void BuildSaber(SceneObject holder, int index)
+    {
+        var saber = Panel(holder, $"Saber {index}");
+        var blade = Node(saber, "Blade", BottomLeft, new Vector2(540, BladeBase - 12), new Vector2(BladeMaskWidth, BladeLength + 12));
+        blade.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        blade.AddComponent<RectMask>().PaddingTop = MaxPadding;
+        BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.75f);
+        BladeLayer(blade, "Glow", BladeGlowWidth, Glows.Blade(), listens: true, alpha: 1f);
+        BladeLayer(blade, "Core", BladeCoreWidth, Glows.BladeCore(), listens: false, alpha: 1f);
+        var hilt = Image(saber, "Hilt", BottomLeft, new Vector2(540, HiltBottom), HiltSize, SaberArt.Hilt(index));
+        hilt.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+    }
+
+    private static void BladeLayer(SceneObject blade, string name, float width, Sprite sprite, bool listens, float alpha)
+    {
+        var image = Image(blade, name, Bottom, new Vector2(0, 12 - width * 0.25f), new Vector2(width, BladeLength + width * 0.25f), sprite, Color.White.WithAlpha(alpha));
+        image.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        image.Blend = BlendMode.Additive;
+        if (listens)
+        {
+            image.Owner.AddComponent<ColorEffecterLight>();
+        }
+    }
+
+    /// <summary>Sparks crackling off the blade, or slow motes drifting from it; both follow the picked colour.</summary>
+    private static ParticleSystem BladeParticles(SceneObject parent, string name, bool lightning)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var particles = o.AddComponent<ParticleSystem>();
+        particles.PlayOnEnable = false;
+        particles.Sprite = StageArt.SoftDot;
+        particles.Blend = BlendMode.Additive;
+        particles.Shape = EmitterShape.Line;
+        particles.ShapeLength = BladeLength - 40f;
+        particles.Spread = 360f;
+        if (lightning)
+        {
+            particles.MaxParticles = 64;
+            particles.EmissionRate = 34f;
+            particles.Lifetime = new Vector2(0.08f, 0.22f);
+            particles.Speed = new Vector2(160f, 420f);
+            particles.Size = new Vector2(5f, 9f);
+            particles.Stretch = 0.07f;
+            particles.EndSizeFactor = 0.6f;
+        }
+        else
+        {
+            particles.MaxParticles = 64;
+            particles.EmissionRate = 22f;
+            particles.Lifetime = new Vector2(0.6f, 1.3f);
+            particles.Speed = new Vector2(14f, 48f);
+            particles.Size = new Vector2(8f, 18f);
+            particles.EndSizeFactor = 0.2f;
+            particles.Drag = 0.6f;
+        }
+        return particles;
+    }
+}
