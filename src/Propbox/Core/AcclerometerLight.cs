@@ -66,7 +66,8 @@ public sealed class AcclerometerLight : Component
 
     public void ActionToRunWhenShakingDevice()
     {
-        Engine.Log.Line("SHAKE >> isShake value: " + (isShake ? "True" : "False"));
+        // Whole lines rather than a joined one: in single and automatic fire this runs every frame of a shake.
+        Engine.Log.Line(isShake ? "SHAKE >> isShake value: True" : "SHAKE >> isShake value: False");
         if (isShake)
         {
             return;

@@ -59,9 +59,10 @@ public sealed partial class GameScene
         gun.Transform.AngleZ = GunTurn;
         var muzzle = GunArt.Muzzle(index);
         Node(gun, "Muzzle", BottomLeft, muzzle * GunSize, new Vector2(4, 4));
-        Fill(gun, "Image", GunArt.Body(index));
+        Fill(gun, "Image").Owner.AddComponent<PaintedWhenShown>().paint = () => GunArt.Body(index);
         var animator = gun.AddComponent<Animator>();
         animator.Controller = RecoilController();
+        gun.SetActive(false);
     }
 
     private static AnimatorController RecoilController()

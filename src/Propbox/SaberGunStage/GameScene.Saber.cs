@@ -64,8 +64,10 @@ public sealed partial class GameScene
         BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.75f);
         BladeLayer(blade, "Glow", BladeGlowWidth, Glows.Blade(), listens: true, alpha: 1f);
         BladeLayer(blade, "Core", BladeCoreWidth, Glows.BladeCore(), listens: false, alpha: 1f);
-        var hilt = Image(saber, "Hilt", BottomLeft, new Vector2(540, HiltBottom), HiltSize, SaberArt.Hilt(index));
+        var hilt = Image(saber, "Hilt", BottomLeft, new Vector2(540, HiltBottom), HiltSize);
         hilt.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        hilt.Owner.AddComponent<PaintedWhenShown>().paint = () => SaberArt.Hilt(index);
+        saber.SetActive(false);
     }
 
     private static void BladeLayer(SceneObject blade, string name, float width, Sprite sprite, bool listens, float alpha)

@@ -1,0 +1,83 @@
+using Propbox.Core;
+using Propbox.Platform;
+using Propbox.Tests.App;
+
+namespace Propbox.Tests.SaberGunStage;
+
+[Collection("Statics")]
+public class StageControlsTests
+{
+    [Fact]
+    public void Switching_sound_off_mutes_both_sources_at_once_and_shows_the_off_switch()
+    {
+        using var stage = GameStage.WithGun();
+        var host = stage.Host;
+        host.Tap(host.Find("Settings"));
+        host.Tap(host.Find("Sound"));
+
+        Assert.Same(stage.Ui.offImage, stage.Ui.audioImage.Sprite);
+        Assert.Same(stage.Ui.onImage, stage.Ui.vibrationImage.Sprite);
+        Assert.Equal(0, Preferences.GetAudioStatus());
+        Assert.True(stage.Sound.audioSource.Mute);
+        Assert.True(stage.Sound.effectSource.Mute);
+
+        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Close"));
+        host.Tap(host.Find("Fire Button"));
+        var shot = host.Audio.RecentEvents().Last(e => e.Kind == AudioEventKind.Started);
+        Assert.Equal("sfx_laserShoot0", shot.ClipName);
+        Assert.True(shot.Muted, "the shot still plays, silently");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_stage_opens_with_the_stored_sound_setting(int audioStatus, bool muted)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(Preferences.AudioStatus, audioStatus);
+        using var stage = GameStage.WithSaber(preferences: store);
+        Assert.Equal(muted, stage.Sound.audioSource.Mute);
+        Assert.Equal(muted, stage.Sound.effectSource.Mute);
+    }
+
+    [Fact]
+    public void Each_tutorial_shows_on_its_first_visit_and_a_tap_dismisses_it_for_good()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var first = GameStage.WithGun(preferences: store, firstVisit: true))
+        {
+            Assert.True(first.Ui.gunsTutorial.ActiveSelf);
+            Assert.False(first.Ui.lightSaberTutorial.ActiveSelf);
+            first.Host.Tap(first.Ui.gunsTutorial);
+            Assert.False(first.Ui.gunsTutorial.ActiveSelf);
+        }
+        Assert.Equal(1, store.GetInt(Preferences.GunsTutorial, 0));
+
+        using (var again = GameStage.WithGun(preferences: store, firstVisit: true))
+        {
+            Assert.False(again.Ui.gunsTutorial.ActiveSelf);
+        }
+        using var saber = GameStage.WithSaber(preferences: store, firstVisit: true);
+        Assert.True(saber.Ui.lightSaberTutorial.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_desktop_keys_hold_the_saber_and_close_panels_before_going_back()
+    {
+        using var stage = GameStage.WithSaber();
+        var host = stage.Host;
+        host.KeyDown(Key.Space);
+        host.RunFrames(10);
+        Assert.True(stage.Saber.isLightSaberOn);
+        host.KeyUp(Key.Space);
+        host.Frame();
+        Assert.False(stage.Saber.isLightSaberOn);
+
+        stage.Ui.OnSettingsPressed();
+        host.PressKey(Key.Escape);
+        Assert.False(stage.Ui.settingsPanel.ActiveSelf);
+        Assert.Equal(Scenes.SceneNames.Game, host.Scene.Name);
+        host.PressKey(Key.Escape);
+        Assert.Equal(Scenes.SceneNames.StartMenu, host.Scene.Name);
+    }
+}
