@@ -54,14 +54,15 @@ public sealed partial class GameScene
     /// <summary>
     /// Saber i: its first child is the blade under its mask (halo, glow and a white core, the
     /// coloured layers listening to the picker), its second the hilt drawn over the blade's root.
+    /// The mask reaches below the emitter so that the halo's soft end spills over the hilt's top.
     /// </summary>
     private static void BuildSaber(SceneObject holder, int index)
     {
         var saber = Panel(holder, $"Saber {index}");
-        var blade = Node(saber, "Blade", BottomLeft, new Vector2(540, BladeBase - 12), new Vector2(BladeMaskWidth, BladeLength + 12));
+        var blade = Node(saber, "Blade", BottomLeft, new Vector2(540, BladeBase - BladeRoot), new Vector2(BladeMaskWidth, BladeLength + BladeRoot));
         blade.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         blade.AddComponent<RectMask>().PaddingTop = MaxPadding;
-        BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.75f);
+        BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.6f);
         BladeLayer(blade, "Glow", BladeGlowWidth, Glows.Blade(), listens: true, alpha: 1f);
         BladeLayer(blade, "Core", BladeCoreWidth, Glows.BladeCore(), listens: false, alpha: 1f);
         var hilt = Image(saber, "Hilt", BottomLeft, new Vector2(540, HiltBottom), HiltSize);
@@ -72,7 +73,7 @@ public sealed partial class GameScene
 
     private static void BladeLayer(SceneObject blade, string name, float width, Sprite sprite, bool listens, float alpha)
     {
-        var image = Image(blade, name, Bottom, new Vector2(0, 12 - width * 0.25f), new Vector2(width, BladeLength + width * 0.25f), sprite, Color.White.WithAlpha(alpha));
+        var image = Image(blade, name, Bottom, Vector2.Zero, new Vector2(width, BladeLength + BladeRoot), sprite, Color.White.WithAlpha(alpha));
         image.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         image.Blend = BlendMode.Additive;
         if (listens)
@@ -98,7 +99,7 @@ public sealed partial class GameScene
             particles.EmissionRate = 34f;
             particles.Lifetime = new Vector2(0.08f, 0.22f);
             particles.Speed = new Vector2(160f, 420f);
-            particles.Size = new Vector2(5f, 9f);
+            particles.Size = new Vector2(9f, 15f);
             particles.Stretch = 0.07f;
             particles.EndSizeFactor = 0.6f;
         }
@@ -108,7 +109,7 @@ public sealed partial class GameScene
             particles.EmissionRate = 22f;
             particles.Lifetime = new Vector2(0.6f, 1.3f);
             particles.Speed = new Vector2(14f, 48f);
-            particles.Size = new Vector2(8f, 18f);
+            particles.Size = new Vector2(12f, 24f);
             particles.EndSizeFactor = 0.2f;
             particles.Drag = 0.6f;
         }

@@ -26,8 +26,9 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 HiltSize = new(165, 495);
     private const float HiltBottom = 130f;
     private const float BladeLength = 960f;
-    private const float BladeMaskWidth = 300f;
-    private const float BladeHaloWidth = 250f;
+    private const float BladeRoot = 80f;
+    private const float BladeMaskWidth = 400f;
+    private const float BladeHaloWidth = 340f;
     private const float BladeGlowWidth = 96f;
     private const float BladeCoreWidth = 30f;
     private static readonly Vector2 PowerBarSize = new(640, 58);
@@ -40,7 +41,7 @@ public sealed partial class GameScene : ISceneBuilder
     // The saber's feel: a minute of power, blade out in about a quarter second, in a little slower.
     private const float UnfillRate = 1f / 3600f;
     private const int MinPadding = 0;
-    private const int MaxPadding = (int)BladeLength;
+    private const int MaxPadding = (int)(BladeLength + BladeRoot);
     private const float LightOnSpeed = 64f;
     private const float LightOffSpeed = 44f;
 
@@ -94,6 +95,7 @@ public sealed partial class GameScene : ISceneBuilder
 
     public void Build(SceneBuildContext context)
     {
+        string? demo = StageDemo.ChooseFromEnvironment();
         var camera = context.CreateRoot("Main Camera").AddComponent<Camera>();
         camera.Background = ArtColor.Hex(0x05070B);
 
@@ -125,6 +127,12 @@ public sealed partial class GameScene : ISceneBuilder
 
         manager.lightSaberAccelerometer = Detector(root, "Saber Shake", manager.lightSaberSelector.ShakeAction);
         manager.gunAccelerometer = Detector(root, "Gun Shake", manager.gunSelector.ShakeGunFire);
+        if (demo != null)
+        {
+            var player = root.AddComponent<StageDemo>();
+            player.uiManager = ui;
+            player.mode = demo;
+        }
     }
 
     private static SceneObject BuildBackdrop(SceneBuildContext context)
