@@ -136,7 +136,7 @@ public sealed partial class GameScene
         var hint = Image(card, "Hint", Top, new Vector2(0, -170), new Vector2(150, 150), icon, Accent);
         Loop(hint.Owner, new AnimationClip("Hint Bob", 1.2f, loop: true)
             .Track("", AnimatedProperty.AnchoredY, new Keyframe(0, -170, Easing.Smooth), new Keyframe(0.6f, -150, Easing.Smooth), new Keyframe(1.2f, -170)));
-        Text(card, "Text", text, 54, Center, new Vector2(0, -40), new Vector2(820, 300));
+        Text(card, "Text", text, 50, Center, new Vector2(0, -40), new Vector2(820, 300));
         Text(card, "Keys", keys, 36, Bottom, new Vector2(0, 150), new Vector2(820, 60), Muted);
         Text(card, "Dismiss", "Tap anywhere to start", 40, Bottom, new Vector2(0, 80), new Vector2(820, 60), Accent);
         return panel;

@@ -96,20 +96,20 @@ public sealed partial class GameScene
         if (lightning)
         {
             particles.MaxParticles = 64;
-            particles.EmissionRate = 34f;
-            particles.Lifetime = new Vector2(0.08f, 0.22f);
-            particles.Speed = new Vector2(160f, 420f);
-            particles.Size = new Vector2(9f, 15f);
+            particles.EmissionRate = 70f;
+            particles.Lifetime = new Vector2(0.1f, 0.3f);
+            particles.Speed = new Vector2(320f, 760f);
+            particles.Size = new Vector2(16f, 26f);
             particles.Stretch = 0.07f;
             particles.EndSizeFactor = 0.6f;
         }
         else
         {
             particles.MaxParticles = 64;
-            particles.EmissionRate = 22f;
-            particles.Lifetime = new Vector2(0.6f, 1.3f);
-            particles.Speed = new Vector2(14f, 48f);
-            particles.Size = new Vector2(12f, 24f);
+            particles.EmissionRate = 40f;
+            particles.Lifetime = new Vector2(0.8f, 1.6f);
+            particles.Speed = new Vector2(50f, 130f);
+            particles.Size = new Vector2(20f, 36f);
             particles.EndSizeFactor = 0.2f;
             particles.Drag = 0.6f;
         }
