@@ -32,14 +32,6 @@ public static class MenuArt
             return Color.White.WithAlpha(outer - inner);
         }));
 
-    /// <summary>A white disc, anti-aliased, to tint: badges and round buttons.</summary>
-    public static Sprite Disc(int size) =>
-        Get($"menu_disc_{size}", () => Paint($"menu_disc_{size}", size, size, (x, y) =>
-        {
-            float d = Vector2.Distance(new Vector2(x, y), new Vector2(size * 0.5f)) - size * 0.5f + 1f;
-            return Color.White.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
-        }));
-
     /// <summary>A soft white glow falling off from the centre, to tint and draw additively.</summary>
     public static Sprite SoftGlow(int size) =>
         Get($"menu_glow_{size}", () => Paint($"menu_glow_{size}", size, size, (x, y) =>

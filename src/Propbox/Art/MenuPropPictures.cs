@@ -3,17 +3,18 @@ using Propbox.Platform;
 namespace Propbox.Art;
 
 /// <summary>
-/// The pictures of the menu's prop buttons. The stages own the props' art; until a kind's thumbnails
-/// exist this answers null and the menu shows its own plain stand-in.
+/// The pictures of the menu's prop buttons, one per prop in the order its stage lists them, so that
+/// the button at index i shows the prop that index i opens. The stages own the art; this only picks it.
 /// </summary>
 public static class MenuPropPictures
 {
-    public static Sprite? LightSaber(int index) => null;
+    /// <summary>Saber <paramref name="index"/>, lit in its preset colour.</summary>
+    public static Sprite LightSaber(int index) => SaberArt.Thumbnail(index);
 
-    public static Sprite? LaserGun(int index) => null;
+    public static Sprite LaserGun(int index) => GunArt.Thumbnail(index);
 
     /// <summary>Taser indices 0 to 3 are tasers, 4 and 5 hair trimmers.</summary>
-    public static Sprite? Taser(int index) => index < GadgetArt.TaserCount + GadgetArt.TrimmerCount ? GadgetArt.TaserThumbnail(index) : null;
+    public static Sprite Taser(int index) => GadgetArt.TaserThumbnail(index);
 
-    public static Sprite? Lighter(int index) => index < GadgetArt.LighterCount ? GadgetArt.LighterThumbnail(index) : null;
+    public static Sprite Lighter(int index) => GadgetArt.LighterThumbnail(index);
 }

@@ -110,24 +110,22 @@ public sealed class StartMenuScene : ISceneBuilder
     {
         new("LIGHTSABERS", "sabers", new Color(0.3f, 0.75f, 1f),
             new[] { "Red Saber", "Blue Saber", "Green Saber", "Red Saber II", "Blue Saber II", "Green Saber II" },
-            Locked: Array.Empty<int>()),
+            Locked: Array.Empty<int>(), Cover: 1),
         new("LASER GUNS", "blasters", new Color(1f, 0.32f, 0.45f),
             new[] { "Blaster I", "Blaster II", "Blaster III", "Blaster IV", "Blaster V", "Blaster VI" },
-            Locked: Array.Empty<int>()),
+            Locked: Array.Empty<int>(), Cover: 1),
         new("TASERS", "buzzers", new Color(0.55f, 0.7f, 1f),
             new[] { "Taser I", "Taser II", "Taser III", "Taser IV", "Trimmer I", "Trimmer II" },
-            Locked: new[] { 3, 5 }),
+            Locked: new[] { 3, 5 }, Cover: 0),
         new("LIGHTERS", "lighters", new Color(1f, 0.6f, 0.2f),
             new[] { "Lighter I", "Lighter II", "Lighter III", "Lighter IV", "Lighter V", "Lighter VI" },
-            Locked: new[] { 4, 5 }),
+            Locked: new[] { 4, 5 }, Cover: 0),
     };
 
     private const int SaberKind = 0;
     private const int GunKind = 1;
     private const int TaserKind = 2;
     private const int LighterKind = 3;
-
-    private static readonly string[] Numerals = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X" };
 
     public string SceneName => SceneNames.StartMenu;
 
@@ -284,7 +282,7 @@ public sealed class StartMenuScene : ISceneBuilder
         var card = button.Owner;
         var glow = Image(card, "Glow", Center, new Vector2(0, KindPictureY), KindPictureSize * 1.25f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.5f));
         glow.Blend = BlendMode.Additive;
-        PropPicture(card, kindIndex, 0, kind, new Vector2(0, KindPictureY), KindPictureSize);
+        PropPicture(card, kindIndex, kind.Cover, new Vector2(0, KindPictureY), KindPictureSize);
         Text(card, "Title", kind.Title, KindTitleFont, Bottom, new Vector2(0, 120), new Vector2(KindCardSize.X - 40, 70), Ink);
         Text(card, "Count", $"{kind.Names.Length} {kind.Counted}", KindCountFont, Bottom, new Vector2(0, 62), new Vector2(KindCardSize.X - 40, 50), kind.Accent);
     }
@@ -313,7 +311,9 @@ public sealed class StartMenuScene : ISceneBuilder
         var (panel, grid) = PropPanel(container, "Laser Gun Panel", kind, () => menu.LaserGunPanelState(false), hint => hint.isGun = true);
         for (int i = 0; i < kind.Names.Length; i++)
         {
-            var (button, _) = ItemButton(grid, GunKind, i, kind);
+            var (button, glow) = ItemButton(grid, GunKind, i, kind);
+            // Each gun glows in the colour of its own lights rather than the kind's.
+            glow.Color = GunArt.Accent(i).WithAlpha(glow.Color.A);
             var item = button.Owner.AddComponent<LaserGunItem>();
             int index = i;
             button.Clicked.AddListener(() => item.SelectLaserGun(index));
@@ -401,13 +401,13 @@ public sealed class StartMenuScene : ISceneBuilder
         var card = button.Owner;
         var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.45f));
         glow.Blend = BlendMode.Additive;
-        PropPicture(card, kindIndex, index, kind, new Vector2(0, ItemPictureY), ItemPictureSize);
+        PropPicture(card, kindIndex, index, new Vector2(0, ItemPictureY), ItemPictureSize);
         Text(card, "Name", kind.Names[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
         return (button, glow);
     }
 
-    /// <summary>The prop's own thumbnail from the stage's art, or a plain numbered disc until the stage has drawn it.</summary>
-    private static void PropPicture(SceneObject card, int kindIndex, int index, PropKind kind, Vector2 position, Vector2 size)
+    /// <summary>The prop's own thumbnail from its stage's art.</summary>
+    private static void PropPicture(SceneObject card, int kindIndex, int index, Vector2 position, Vector2 size)
     {
         var sprite = kindIndex switch
         {
@@ -416,13 +416,7 @@ public sealed class StartMenuScene : ISceneBuilder
             TaserKind => MenuPropPictures.Taser(index),
             _ => MenuPropPictures.Lighter(index),
         };
-        if (sprite != null)
-        {
-            Image(card, "Picture", Center, position, size, sprite).PreserveAspect = true;
-            return;
-        }
-        var disc = Image(card, "Picture", Center, position, size * 0.62f, MenuArt.Disc(256), kind.Accent.WithAlpha(0.35f));
-        Text(disc.Owner, "Numeral", Numerals[index % Numerals.Length], 96, Center, Vector2.Zero, size * 0.62f, Ink);
+        Image(card, "Picture", Center, position, size, sprite).PreserveAspect = true;
     }
 
     /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
@@ -604,6 +598,6 @@ public sealed class StartMenuScene : ISceneBuilder
     private static string ToTitle(string upper) =>
         string.Join(' ', upper.Split(' ').Select(w => w.Length == 0 ? w : w[0] + w[1..].ToLowerInvariant()));
 
-    /// <summary>One kind of prop as the menu shows it.</summary>
-    private sealed record PropKind(string Title, string Counted, Color Accent, string[] Names, int[] Locked);
+    /// <summary>One kind of prop as the menu shows it; its card in the selection view pictures prop <c>Cover</c>, one in the kind's accent.</summary>
+    private sealed record PropKind(string Title, string Counted, Color Accent, string[] Names, int[] Locked, int Cover);
 }
