@@ -48,6 +48,9 @@ public sealed partial class GameScene
         ui.singleFireButton.Owner.GetChild(2).SetActive(Statics.isSingleShot);
         ui.autoFireButton.Owner.GetChild(2).SetActive(Statics.isAutoShot);
         ui.shakeFireButton.Owner.GetChild(2).SetActive(Statics.isShakeDetect);
+        // The scene lays out the saber, the menu's first prop; the controls show the guns when a
+        // gun is handed over. Opened with no prop at all, the stage is then a plain saber 0.
+        panel.SetActive(false);
         return gun;
     }
 

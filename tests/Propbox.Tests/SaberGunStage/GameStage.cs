@@ -48,6 +48,9 @@ internal sealed class GameStage : IDisposable
             Statics.selectedGunIndex = index;
         });
 
+    /// <summary>The stage opened straight from the command line: no prop kind or index handed over.</summary>
+    public static GameStage WithoutProp() => Enter(null, firstVisit: false, null, () => { });
+
     /// <summary>Clips started on a source since <paramref name="fromSequence"/>, in order.</summary>
     public List<string> Started(AudioSource source, long fromSequence = 0) =>
         Host.Audio.RecentEvents()

@@ -62,6 +62,24 @@ public class StageControlsTests
     }
 
     [Fact]
+    public void Opened_with_no_prop_handed_over_the_stage_is_saber_0_alone_and_lights_when_held()
+    {
+        using var stage = GameStage.WithoutProp();
+        var host = stage.Host;
+        host.Frame();
+        Assert.True(stage.Ui.lightSaberPanel.ActiveInHierarchy);
+        Assert.False(stage.Ui.gunsPanel.ActiveInHierarchy);
+        Assert.False(stage.Ui.firingButton.Owner.ActiveInHierarchy);
+        Assert.Same(stage.Saber.lightSabers[0], stage.Saber.selectedLightSaber);
+        Assert.Single(stage.Saber.lightSabers, s => s.ActiveSelf);
+
+        host.Press(host.Find("Saber Button"));
+        host.RunFrames(10);
+        Assert.True(stage.Saber.isLightSaberOn);
+        Assert.DoesNotContain(host.Log.Recent(), line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_desktop_keys_hold_the_saber_and_close_panels_before_going_back()
     {
         using var stage = GameStage.WithSaber();
