@@ -159,7 +159,7 @@ public sealed class MainSceneScene : ISceneBuilder
     private static void BuildBackdrop(SceneObject back)
     {
         var image = Fill(back, "Backdrop", GadgetStageArt.Backdrop);
-        image.Owner.AddComponent<BackgroundPanel>().backgrounds = new[] { GadgetStageArt.Backdrop };
+        image.Owner.AddComponent<BackgroundPanel>().backgrounds = Backdrops.All;
     }
 
     private static SceneObject BuildGlow(SceneObject back, string name, Vector2 world, ColorPicker picker)

@@ -6,8 +6,11 @@ namespace Propbox.Menus;
 /// <summary>A full-screen image showing the chosen backdrop; it follows changes while it is enabled.</summary>
 public sealed class BackgroundPanel : Component
 {
-    /// <summary>Element i is backdrop i.</summary>
-    public Sprite[] backgrounds = Array.Empty<Sprite>();
+    /// <summary>
+    /// Element i is backdrop i. A read-only list rather than an array, so that a scene can hand over
+    /// backdrops that are painted only when read: a panel then pays for the one it shows.
+    /// </summary>
+    public IReadOnlyList<Sprite> backgrounds = Array.Empty<Sprite>();
 
     public UiImage? image;
 
@@ -34,7 +37,7 @@ public sealed class BackgroundPanel : Component
     {
         int index = Statics.selectedBackgroundIndex;
         // An index this panel has no backdrop for keeps the one it shows.
-        if (image != null && (uint)index < (uint)backgrounds.Length)
+        if (image != null && (uint)index < (uint)backgrounds.Count)
         {
             image.Sprite = backgrounds[index];
         }

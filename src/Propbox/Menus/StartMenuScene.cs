@@ -76,12 +76,15 @@ public sealed class StartMenuScene : ISceneBuilder
     private const float SettingsLabelFont = 56f;
 
     private const int PickerColumns = 3;
-    private static readonly Vector2 PickerCellSize = new(270, 480);
+    // A cell frames a thumbnail of the backdrop's own shape with an even inset all round.
+    private const float PickerInset = 24f;
+    private static readonly Vector2 PickerCellSize = new(270, PickerInset + (270 - PickerInset) * Backdrops.Height / (float)Backdrops.Width);
     private static readonly Vector2 PickerSpacing = new(30, 30);
     private const float PickerCardWidth = 960f;
     private const float PickerHeader = 190f;
     private const float PickerFooter = 224f;
     private const float PickerNameFont = 38f;
+    private const float PickerNameStrip = 110f;
 
     private static readonly Vector2 LoadingBarSize = new(720, 36);
     private const float LoadingBarY = 300f;
@@ -132,8 +135,7 @@ public sealed class StartMenuScene : ISceneBuilder
     public void Build(SceneBuildContext context)
     {
         context.CreateRoot("Main Camera").AddComponent<Camera>().Background = SplashBottom;
-        var backdrops = BackdropSprites();
-        BuildBackdrop(context, backdrops);
+        BuildBackdrop(context);
 
         var managerObject = context.CreateRoot("Menu Manager");
         var menu = managerObject.AddComponent<MenuManager>();
@@ -155,7 +157,7 @@ public sealed class StartMenuScene : ISceneBuilder
         menu.taserPanel = BuildTaserPanel(container, menu);
         menu.lighterPanel = BuildLighterPanel(container, menu);
         menu.settingsPanel = BuildSettingsPanel(container, menu);
-        picker = BuildBackdropPicker(container, menu, backdrops);
+        picker = BuildBackdropPicker(container, menu);
         var controller = menuCanvas.AddComponent<MenuController>();
         controller.menuContainer = container;
         controller.SelectionView = selection;
@@ -195,11 +197,16 @@ public sealed class StartMenuScene : ISceneBuilder
 
     // ---- Backdrop, splash and loading ----
 
-    private static void BuildBackdrop(SceneBuildContext context, Sprite[] backdrops)
+    /// <summary>
+    /// The chosen backdrop behind everything. The panel paints only the one it shows; until it shows
+    /// it at start (or for an index there is no backdrop for), the first one's small copy, which the
+    /// picker paints anyway, stands in.
+    /// </summary>
+    private static void BuildBackdrop(SceneBuildContext context)
     {
         var canvas = Canvas(context, "Backdrop Canvas", BackdropSort);
-        var image = Fill(canvas, "Backdrop", backdrops[0]);
-        image.Owner.AddComponent<BackgroundPanel>().backgrounds = backdrops;
+        var image = Fill(canvas, "Backdrop", Backdrops.Thumbnail(0));
+        image.Owner.AddComponent<BackgroundPanel>().backgrounds = Backdrops.All;
     }
 
     private static void BuildSplash(SceneBuildContext context)
@@ -506,13 +513,13 @@ public sealed class StartMenuScene : ISceneBuilder
 
     // ---- Backdrop picker ----
 
-    private static SceneObject BuildBackdropPicker(SceneObject container, MenuManager menu, Sprite[] backdrops)
+    private static SceneObject BuildBackdropPicker(SceneObject container, MenuManager menu)
     {
         var panel = Panel(container, "Backdrop Picker");
         Action close = () => CloseQuietPanel(menu, panel);
         Outside(panel, close);
 
-        int rows = (backdrops.Length + PickerColumns - 1) / PickerColumns;
+        int rows = (Backdrops.Count + PickerColumns - 1) / PickerColumns;
         float gridHeight = rows * PickerCellSize.Y + (rows - 1) * PickerSpacing.Y;
         var cardSize = new Vector2(PickerCardWidth, PickerHeader + gridHeight + PickerFooter);
         var card = Image(panel, "Card", Center, Vector2.Zero, cardSize, PanelCard("menu_picker_card", cardSize), raycast: true).Owner;
@@ -524,14 +531,15 @@ public sealed class StartMenuScene : ISceneBuilder
         layout.CellSize = PickerCellSize;
         layout.Spacing = PickerSpacing;
         var list = grid.AddComponent<BackgroundItemList>();
-        var marks = new UiImage[backdrops.Length];
+        var marks = new UiImage[Backdrops.Count];
         var frame = MenuArt.Card("menu_backdrop_frame", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, Color.White, Color.White, Color.Clear, 0);
-        for (int i = 0; i < backdrops.Length; i++)
+        for (int i = 0; i < Backdrops.Count; i++)
         {
             var button = Button(grid, $"Backdrop {i + 1}", TopLeft, Vector2.Zero, PickerCellSize, frame, color: new Color(1, 1, 1, 0.12f));
-            Image(button.Owner, "Thumbnail", Center, Vector2.Zero, PickerCellSize - new Vector2(24, 24), backdrops[i]);
-            Image(button.Owner, "Name Strip", Bottom, new Vector2(0, 12), new Vector2(PickerCellSize.X - 24, 70), color: new Color(0, 0, 0, 0.5f));
-            Text(button.Owner, "Name", BackdropName(i), PickerNameFont, Bottom, new Vector2(0, 20), new Vector2(PickerCellSize.X - 30, 54), Ink);
+            Image(button.Owner, "Thumbnail", Center, Vector2.Zero, PickerCellSize - new Vector2(PickerInset, PickerInset), Backdrops.Thumbnail(i));
+            Image(button.Owner, "Name Strip", Bottom, new Vector2(0, PickerInset * 0.5f), new Vector2(PickerCellSize.X - PickerInset, PickerNameStrip), color: new Color(0, 0, 0, 0.55f));
+            // One word a line: the longer names would not fit the thumbnail's width in one.
+            Text(button.Owner, "Name", Backdrops.Name(i).Replace(' ', '\n'), PickerNameFont, Bottom, new Vector2(0, PickerInset * 0.5f + 8), new Vector2(PickerCellSize.X - 30, PickerNameStrip - 16), Ink);
             marks[i] = Fill(button.Owner, "Selected", MenuArt.Ring("menu_backdrop_ring", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, 8), new Color(0.35f, 0.85f, 1f));
             var item = button.Owner.AddComponent<BackgroundSelectItem>();
             item.bgList = list;
@@ -571,29 +579,6 @@ public sealed class StartMenuScene : ISceneBuilder
 
     private static Sprite LockedCard() =>
         MenuArt.Card("menu_item_card_locked", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, LockedTop, LockedBottom, LockedBorder, 5);
-
-    private static Sprite[] BackdropSprites()
-    {
-        var sprites = new Sprite[FallbackBackdrops.Length];
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            var (name, top, bottom) = FallbackBackdrops[i];
-            sprites[i] = MenuArt.Card($"menu_backdrop_{name}", 90, 160, 0, top, bottom, Color.Clear, 0);
-        }
-        return sprites;
-    }
-
-    private static string BackdropName(int index) => FallbackBackdrops[index].Name;
-
-    private static readonly (string Name, Color Top, Color Bottom)[] FallbackBackdrops =
-    {
-        ("Midnight", new Color(0.12f, 0.14f, 0.3f), new Color(0.02f, 0.02f, 0.07f)),
-        ("Nebula", new Color(0.32f, 0.12f, 0.4f), new Color(0.04f, 0.02f, 0.1f)),
-        ("Forest", new Color(0.08f, 0.28f, 0.2f), new Color(0.01f, 0.05f, 0.04f)),
-        ("Ember", new Color(0.4f, 0.14f, 0.06f), new Color(0.06f, 0.02f, 0.02f)),
-        ("Ocean", new Color(0.05f, 0.26f, 0.4f), new Color(0.01f, 0.04f, 0.08f)),
-        ("Steel", new Color(0.26f, 0.28f, 0.32f), new Color(0.05f, 0.05f, 0.06f)),
-    };
 
     private static string ToTitle(string upper) =>
         string.Join(' ', upper.Split(' ').Select(w => w.Length == 0 ? w : w[0] + w[1..].ToLowerInvariant()));

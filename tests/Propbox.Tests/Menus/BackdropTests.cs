@@ -1,3 +1,4 @@
+using Propbox.Art;
 using Propbox.Core;
 using Propbox.Menus;
 using Propbox.Platform;
@@ -6,7 +7,10 @@ using Propbox.Tests.App;
 
 namespace Propbox.Tests.Menus;
 
-/// <summary>The backdrop picker's marks, and panels that follow the choice across scenes and while enabled.</summary>
+/// <summary>
+/// The backdrop picker's marks, and panels that follow the choice across scenes and while enabled.
+/// The menu, its picker and both stages share one list of backdrops, so an index means one picture.
+/// </summary>
 [Collection("Statics")]
 public class BackdropTests
 {
@@ -17,7 +21,7 @@ public class BackdropTests
         host.TapButton("Backdrops Button");
 
         var panel = host.Find("Backdrop").GetComponent<BackgroundPanel>()!;
-        Assert.Same(panel.backgrounds[0], panel.image!.Sprite);
+        Assert.Same(Backdrops.Get(0), panel.image!.Sprite);
         Assert.Equal(new[] { true, false, false }, Marks(host).Take(3));
         Assert.Single(Marks(host), shown => shown);
     }
@@ -40,6 +44,71 @@ public class BackdropTests
         host.Frame();
         var again = host.Find("Backdrop").GetComponent<BackgroundPanel>()!;
         Assert.Same(again.backgrounds[2], again.image!.Sprite);
+    }
+
+    [Fact]
+    public void The_picker_offers_every_shared_backdrop_by_its_thumbnail_and_name_in_order()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        host.TapButton("Backdrops Button");
+        host.Frame();
+
+        var grid = host.In("Backdrop Picker", "Grid");
+        Assert.Equal(Backdrops.Count, grid.ChildCount);
+        for (int i = 0; i < Backdrops.Count; i++)
+        {
+            var entry = grid.GetChild(i);
+            Assert.Same(Backdrops.Thumbnail(i), entry.Find("Thumbnail")!.GetComponent<UiImage>()!.Sprite);
+            Assert.Equal(Backdrops.Name(i), entry.Find("Name")!.GetComponent<UiText>()!.Text.Replace('\n', ' '));
+            Assert.True(host.Drawn.Drew(entry.Find("Thumbnail")!), $"Backdrop {i + 1}'s thumbnail was not drawn.");
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_backdrop_chosen_in_the_menu_is_the_picture_behind_both_stages_and_the_menu_again(int chosen)
+    {
+        // With the saber's tutorial seen, the stage's back button is the first thing a tap reaches.
+        var store = PreferenceStore.InMemory();
+        store.SetInt(Preferences.LightSaberTutorial, 1);
+        using var host = MenuDriver.LaunchToMenu(store);
+        host.TapButton("Backdrops Button");
+        host.Tap(host.In("Backdrop Picker", $"Backdrop {chosen + 1}"));
+        host.Tap(host.In("Backdrop Picker", "Done Button"));
+        var expected = Backdrops.Get(chosen);
+        Assert.Same(expected, BackdropShown(host));
+
+        host.PlayAndReturn("Lightsabers Button", "Light Saber Panel", "Red Saber", SceneNames.Game, () => Assert.Same(expected, BackdropShown(host)));
+        Assert.Same(expected, BackdropShown(host));
+        host.Tap(host.In("Light Saber Panel", "Back Button"));
+
+        host.PlayAndReturn("Tasers Button", "Taser Panel", "Taser I", SceneNames.MainScene, () => Assert.Same(expected, BackdropShown(host)));
+        Assert.Same(expected, BackdropShown(host));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(6)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_index_with_no_backdrop_loads_every_scene_without_a_fault(int stored)
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        Statics.selectedBackgroundIndex = stored;
+
+        foreach (var scene in new[] { SceneNames.Game, SceneNames.MainScene, SceneNames.StartMenu })
+        {
+            host.Engine.LoadScene(scene);
+            host.RunFrames(3);
+            Assert.Equal(scene, host.Scene.Name);
+        }
+        host.WaitForMenu();
+        host.TapButton("Backdrops Button");
+        host.Frame();
+
+        Assert.DoesNotContain(host.Log.Recent(), l => l.Contains("Exception"));
+        Assert.NotNull(BackdropShown(host));
+        Assert.DoesNotContain(Marks(host), shown => shown);
     }
 
     [Fact]
@@ -80,6 +149,8 @@ public class BackdropTests
         Assert.Same(panel.backgrounds[0], panel.image!.Sprite);
         Assert.DoesNotContain(host.Log.Recent(), l => l.Contains("Exception"));
     }
+
+    private static Sprite? BackdropShown(HeadlessHost host) => host.Find("Backdrop").GetComponent<UiImage>()!.Sprite;
 
     private static IEnumerable<bool> Marks(HeadlessHost host) =>
         host.In("Backdrop Picker", "Grid").GetComponent<BackgroundItemList>()!.bgItemsSelected.Select(m => m.Owner.ActiveSelf);

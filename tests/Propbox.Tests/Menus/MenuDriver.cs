@@ -73,13 +73,17 @@ internal static class MenuDriver
     public static int ClickCount(this HeadlessHost host, bool? muted = null) =>
         host.Audio.RecentEvents().Count(e => e.Kind == AudioEventKind.Started && e.ClipName == ClickClip && (muted == null || e.Muted == muted));
 
-    /// <summary>Goes from the menu to the stage by a prop's button and back by the stage's back button.</summary>
-    public static void PlayAndReturn(this HeadlessHost host, string panelButton, string panel, string item, string stage)
+    /// <summary>
+    /// Goes from the menu to the stage by a prop's button and back by the stage's back button;
+    /// <paramref name="onStage"/> looks at the stage on the way.
+    /// </summary>
+    public static void PlayAndReturn(this HeadlessHost host, string panelButton, string panel, string item, string stage, Action? onStage = null)
     {
         host.TapButton(panelButton);
         host.Tap(host.In(panel, item));
         Assert.Equal(stage, host.Scene.Name);
         host.RunFrames(3);
+        onStage?.Invoke();
         host.Tap(host.Find("Back"));
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
         host.WaitForMenu();
