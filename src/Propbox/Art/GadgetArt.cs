@@ -84,7 +84,7 @@ public static class GadgetArt
     public static Sprite Rays => StageSprite("gadget-rays", new RectF(-50, -50, 100, 100), Vector2.Zero, c => GadgetEffectDesigns.PaintRays(c, 14), pixelsPerMillimetre: 5.12f);
 
     /// <summary>The brass key-ring tag.</summary>
-    public static Sprite Charm => StageSprite("gadget-charm", new RectF(-14, -16, 28, 36), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
+    public static Sprite Charm => StageSprite("gadget-charm", new RectF(-16, -18, 32, 38), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
 
     /// <summary>The taser's arc as a 2 x 2 sheet of frames (24 mm cells), for the sprite-sheet player.</summary>
     public static Texture ArcSheet => Cached("gadget-arc-sheet", () =>

@@ -8,12 +8,13 @@ namespace Propbox.Art;
 internal static class GadgetEffectDesigns
 {
     /// <summary>The flame's picture about its root at the wick.</summary>
-    public static readonly RectF FlameFrame = new(-12, -4, 24, 36);
+    // Room all round for the soft skin, which spreads about 9 mm beyond the flame's outline.
+    public static readonly RectF FlameFrame = new(-15, -6, 30, 46);
 
     /// <summary>A teardrop flame rising from the origin: blue root, orange skin, a pale hot core.</summary>
     public static void PaintFlame(GadgetCanvas c)
     {
-        var outer = Circle(0, 6, 5.6f).Or(Polygon(1.2f, new Vector2(-4.6f, 6), new Vector2(4.6f, 6), new Vector2(0.6f, 26), new Vector2(-0.9f, 27)));
+        var outer = Circle(0, 6, 5.6f).Or(Polygon(1.2f, new Vector2(-4.6f, 6), new Vector2(4.6f, 6), new Vector2(-0.2f, 27.5f)));
         c.Fill(outer.Grown(2.5f), new Color(1f, 0.55f, 0.1f), soft: 6f, opacity: 0.45f);
         c.Fill(outer, GadgetPaint.Linear(new Vector2(0, 0), new Vector2(0, 27), (0f, new Color(1f, 0.78f, 0.3f)), (0.45f, new Color(1f, 0.62f, 0.12f)), (1f, new Color(0.95f, 0.3f, 0.05f, 0.85f))), soft: 0.8f);
         var core = Circle(0, 6.5f, 3.4f).Or(Polygon(0.8f, new Vector2(-2.8f, 6.5f), new Vector2(2.8f, 6.5f), new Vector2(0, 18)));

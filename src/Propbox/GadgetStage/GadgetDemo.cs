@@ -7,7 +7,8 @@ namespace Propbox.GadgetStage;
 /// A developer aid for screenshots and demos: with the environment variable
 /// <c>PROPBOX_GADGET_DEMO</c> set, the stage opens on a chosen gadget in a chosen state, without
 /// the menu. Values: <c>lighter:N:lit</c> (lighter N with its cap open), <c>taser:N:held</c> (taser
-/// index N, 0 to 5, held down), and any of them with <c>:empty</c> for a flat battery. Unset, the
+/// index N, 0 to 5, held down), and any of them with <c>:empty</c> for a flat battery or
+/// <c>:palette</c> for the colour palette open. Unset, the
 /// stage is what the menu hands over.
 /// </summary>
 public sealed class GadgetDemo : Component
@@ -18,11 +19,12 @@ public sealed class GadgetDemo : Component
     public bool holdGadget;
     public bool openCap;
     public bool flatBattery;
+    public bool showPalette;
 
     /// <summary>Reads the variable and hands its gadget over as the menu would; false when it is unset or unreadable.</summary>
-    public static bool TryRead(out bool hold, out bool open, out bool flat)
+    public static bool TryRead(out bool hold, out bool open, out bool flat, out bool palette)
     {
-        hold = open = flat = false;
+        hold = open = flat = palette = false;
         string? value = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(value))
         {
@@ -47,6 +49,7 @@ public sealed class GadgetDemo : Component
         hold = parts.Contains("held");
         open = parts.Contains("lit");
         flat = parts.Contains("empty");
+        palette = parts.Contains("palette");
         return true;
     }
 
@@ -61,6 +64,11 @@ public sealed class GadgetDemo : Component
         {
             battery.FillAmount = 0f;
             flatBattery = false;
+        }
+        if (showPalette && controller is { colorContainer: { } palette })
+        {
+            palette.SetActive(true);
+            showPalette = false;
         }
         if (holdGadget)
         {

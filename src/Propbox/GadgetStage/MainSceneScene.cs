@@ -22,9 +22,10 @@ public sealed class MainSceneScene : ISceneBuilder
     private static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     private static readonly Vector3 StandPosition = new(0f, -0.3f, 0f);
     private const float HeldGadgetScale = 0.78f;
-    // Lighters stand left of centre, so that the cap swung open on its right-hand hinge stays on screen.
-    private static readonly Vector3 LighterPosition = new(-1.05f, -0.3f, 0f);
-    private const float LighterScale = 0.95f;
+    // Lighters stand left of centre and a little low, so that the cap swung open on its right-hand
+    // hinge stays on screen and clear of the settings column.
+    private static readonly Vector3 LighterPosition = new(-0.8f, -1.15f, 0f);
+    private const float LighterScale = 0.85f;
     private const float Mm = GadgetArt.WorldPerMillimetre;
 
     // The cap's touch area is larger than the cap, so that a finger turning it stays on it.
@@ -33,7 +34,8 @@ public sealed class MainSceneScene : ISceneBuilder
     private const float CapCloseSeconds = 0.3f;
     private const float ShakeThreshold = 1.8f;
 
-    private static readonly Vector3 CharmPosition = new(1.9f, -3.9f, 0f);
+    // On the bench at the right, above the hint line at the bottom.
+    private static readonly Vector3 CharmPosition = new(1.95f, -2.85f, 0f);
     private const float CharmDepth = 10f;
 
     // ---- Light and effects. Overlays pulse gently (well under 3 Hz, small swing): they never strobe. ----
@@ -71,7 +73,15 @@ public sealed class MainSceneScene : ISceneBuilder
     private static readonly Vector2 HintSize = new(1040f, 90f);
     private const float HintFontSize = 46f;
     private static readonly Vector2 WarningPosition = new(0f, 80f);
-    private static readonly Vector2 WarningSize = new(780f, 660f);
+    private static readonly Vector2 WarningSize = new(780f, 700f);
+    // The card's parts, top down: picture, title, message; the button sits on the card's foot.
+    private static readonly Vector2 WarningPicturePosition = new(0f, -50f);
+    private static readonly Vector2 WarningPictureSize = new(200f, 200f);
+    private static readonly Vector2 WarningTitlePosition = new(0f, -270f);
+    private static readonly Vector2 WarningTitleSize = new(700f, 90f);
+    private static readonly Vector2 WarningMessagePosition = new(0f, -365f);
+    private static readonly Vector2 WarningMessageSize = new(700f, 60f);
+    private static readonly Vector2 RechargePosition = new(0f, 70f);
     private static readonly Vector2 RechargeSize = new(440f, 140f);
     private const float SharedLightOverhang = 320f;
     private const float GlowSize = 1100f;
@@ -80,7 +90,7 @@ public sealed class MainSceneScene : ISceneBuilder
 
     public void Build(SceneBuildContext context)
     {
-        bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat);
+        bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat, out bool demoPalette);
 
         var stage = context.CreateRoot("Stage");
         var references = stage.AddComponent<ReferenceContainer>();
@@ -146,6 +156,7 @@ public sealed class MainSceneScene : ISceneBuilder
             aid.holdGadget = demoHold;
             aid.openCap = demoOpen;
             aid.flatBattery = demoFlat;
+            aid.showPalette = demoPalette;
         }
     }
 
@@ -508,10 +519,10 @@ public sealed class MainSceneScene : ISceneBuilder
     {
         var warning = Fill(front, "Warning", null, new Color(0f, 0f, 0f, 0.6f), raycast: true).Owner;
         var card = Image(warning, "Card", Center, WarningPosition, WarningSize, GadgetStageArt.Card, raycast: true).Owner;
-        Image(card, "Picture", Top, new Vector2(0f, -150f), new Vector2(230f, 230f), GadgetStageArt.EmptyBattery);
-        Text(card, "Title", "Battery flat!", 72f, Center, new Vector2(0f, 20f), new Vector2(700f, 100f));
-        Text(card, "Message", "Recharge to keep playing", 44f, Center, new Vector2(0f, -70f), new Vector2(700f, 70f), new Color(1f, 1f, 1f, 0.75f));
-        Button(card, "Recharge", Bottom, new Vector2(0f, 70f), RechargeSize, GadgetStageArt.Pill(new Color(0.45f, 0.95f, 0.55f), new Color(0.1f, 0.6f, 0.3f)), controller.Recharge, "Recharge", 56f);
+        Image(card, "Picture", Top, WarningPicturePosition, WarningPictureSize, GadgetStageArt.EmptyBattery);
+        Text(card, "Title", "Battery flat!", 72f, Top, WarningTitlePosition, WarningTitleSize);
+        Text(card, "Message", "Recharge to keep playing", 44f, Top, WarningMessagePosition, WarningMessageSize, new Color(1f, 1f, 1f, 0.75f));
+        Button(card, "Recharge", Bottom, RechargePosition, RechargeSize, GadgetStageArt.Pill(new Color(0.45f, 0.95f, 0.55f), new Color(0.1f, 0.6f, 0.3f)), controller.Recharge, "Recharge", 56f);
         warning.SetActive(false);
         return warning;
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Propbox.Art;
+using Propbox.GadgetStage;
+using Propbox.Platform;
+using Propbox.Tests.App;
+
+namespace Propbox.Tests.GadgetStage;
+
+/// <summary>Nothing on the stage's screen covers anything else it must show, on the real scene's layout.</summary>
+[Collection("Statics")]
+public sealed class StageLayoutTests
+{
+    [Fact]
+    public void The_flat_battery_card_shows_its_picture_title_message_and_button_apart_and_inside_the_card()
+    {
+        using var stage = GadgetStageHarness.Taser(1);
+        stage.Host.Frame();
+        var card = Rect(stage.Host.Find("Card"));
+        string[] parts = ["Picture", "Title", "Message", "Recharge"];
+        var rects = parts.Select(name => Rect(stage.Host.Find(name))).ToArray();
+
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Inside(card, rects[i]), $"{parts[i]} sticks out of the card");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                Assert.True(Apart(rects[i], rects[j]), $"{parts[i]} overlaps {parts[j]}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 4)]
+    [InlineData(true, 0)]
+    public void The_key_ring_tag_lies_clear_of_the_hint_line(bool lighter, int index)
+    {
+        using var stage = lighter ? GadgetStageHarness.Lighter(index) : GadgetStageHarness.Taser(index);
+        stage.Host.Frame();
+        var hint = Rect(stage.Host.Find(lighter ? "Lighter Hint" : "Hint"));
+
+        Assert.True(Apart(SpriteRect(stage, stage.Host.Find("Charm")), hint));
+    }
+
+    public static TheoryData<int> Lighters() => new(Enumerable.Range(0, GadgetArt.LighterCount));
+
+    [Theory]
+    [MemberData(nameof(Lighters))]
+    public void An_open_lighter_and_its_flame_stay_on_screen_and_clear_of_the_buttons(int model)
+    {
+        using var stage = GadgetStageHarness.Lighter(model);
+        stage.Host.Frame();
+        stage.Cap.Transform.AngleZ = CapAnimation.OpenAngle;
+        stage.Host.RunFrames(2);
+        Assert.True(stage.Flame.ActiveSelf);
+        var screen = new RectF(0, 0, stage.Host.Engine.Screen.Width, stage.Host.Engine.Screen.Height);
+
+        foreach (var part in new[] { stage.Shown<Lighter>().Owner, stage.Cap, stage.Flame })
+        {
+            var rect = SpriteRect(stage, part);
+            Assert.True(Inside(screen, rect), $"{part.Name} leaves the screen");
+            foreach (var button in new[] { "Back", "Sound", "Vibration", "Torch", "Battery" })
+            {
+                Assert.True(Apart(rect, Rect(stage.Host.Find(button))), $"{part.Name} {rect} covers {button} {Rect(stage.Host.Find(button))}");
+            }
+        }
+    }
+
+    private static RectF Rect(SceneObject ui) => ui.GetComponent<UiRect>()!.ScreenRect;
+
+    /// <summary>The screen bounds of a sprite's whole picture, as its object's transform places it.</summary>
+    private static RectF SpriteRect(GadgetStageHarness stage, SceneObject o)
+    {
+        var sprite = o.GetComponent<SpriteRenderer>()!.Sprite!;
+        var size = sprite.WorldSize;
+        var low = -sprite.Pivot * size;
+        var camera = stage.Host.Engine.MainCamera!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in new[] { low, low + new Vector2(size.X, 0), low + new Vector2(0, size.Y), low + size })
+        {
+            var p = camera.WorldToScreenPoint(o.Transform.TransformPoint(new Vector3(corner, 0f)));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return RectF.FromMinMax(min, max);
+    }
+
+    private static bool Apart(RectF a, RectF b) => a.Intersect(b).Width * a.Intersect(b).Height <= 0f;
+
+    private static bool Inside(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+}
