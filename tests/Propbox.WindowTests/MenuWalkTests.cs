@@ -1,7 +1,9 @@
 using Propbox.Core;
 using Propbox.Hosting;
 using Propbox.Platform;
+using Propbox.Platform.Desktop;
 using Propbox.Scenes;
+using Propbox.WindowTests.Desktop;
 
 namespace Propbox.WindowTests;
 
@@ -31,6 +33,37 @@ public class MenuWalkTests
         Assert.True(MenuWalk.FindShown(host.Engine, "Light Saber Panel") != null, "The lightsaber panel did not reopen.");
         Assert.False(Statics.isLightSaber);
     }
+
+    /// <summary>
+    /// The same walk through the desktop window: the clicks go in through the window's input hook and
+    /// its letterbox, the frames are paced by the window's own clock, and the lightsaber panel, alone
+    /// of the four, is what the menu shows at the end.
+    /// </summary>
+    [SkippableFact]
+    public void In_a_real_window_the_clicked_walk_comes_back_to_the_lightsaber_panel()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        ProcessState.ResetAll();
+        using var log = new Log(toConsole: false);
+        using var engine = PropboxApp.CreateEngine(new EngineServices { Log = log, Random = new RandomSource(1234) });
+        engine.LoadSceneNow(SceneNames.StartMenu);
+        var walk = new MenuWalk(engine);
+        // The splash counts seconds and the loading bar frames, so a slow window needs no more
+        // frames than the headless walk (under 200); the rest is room to spare, idling at the end.
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = WindowFrames, Mute = true, InputScript = walk.Next }, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+
+        Assert.True(walk.Done, $"The walk stopped at: {walk.Step}.");
+        Assert.True(walk.VisitedStage);
+        Assert.Equal(SceneNames.StartMenu, engine.ActiveScene!.Name);
+        string[] panels = ["Light Saber Panel", "Laser Gun Panel", "Taser Panel", "Lighter Panel"];
+        Assert.Equal(["Light Saber Panel"], panels.Where(p => MenuWalk.FindShown(engine, p) != null));
+        Assert.False(Statics.isGun || Statics.isLightSaber || Statics.isTaser || Statics.isLighter);
+        Assert.DoesNotContain(log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    private const int WindowFrames = 260;
 }
 
 /// <summary>
@@ -47,6 +80,8 @@ internal sealed class MenuWalk
     {
         (SceneNames.StartMenu, "Lightsabers Button"),
         (SceneNames.StartMenu, "Red Saber"),
+        // A fresh launch has not seen the saber's tutorial; a tap anywhere on it dismisses it.
+        (SceneNames.Game, "Saber Tutorial"),
         (SceneNames.Game, "Back"),
         (SceneNames.StartMenu, "Light Saber Panel"),
     };
