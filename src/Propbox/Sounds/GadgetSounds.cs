@@ -63,6 +63,7 @@ public static class GadgetSounds
         var hum = Synth.Saw(BuzzLoopSeconds, motor, 0.6f).AsLoop().Add(Synth.Square(BuzzLoopSeconds, motor * 2, 0.25f, 0.3)).ResonantLowPass(model == 0 ? 1500 : 2200, 1.6);
         // The blades' rattle: a band of noise beating at twice the motor's speed.
         var rattle = Synth.Noise(NoiseColor.White, BuzzLoopSeconds + fold, random).MakeSeamlessLoop(fold).BandPass(3200, 1.5).Tremolo(motor * 2, 0.9f);
-        return hum.Add(rattle, 0.35f).Normalize(0.7f);
+        // The narrow pulse in the hum sits off centre; a loop that does not centre on zero thumps as it starts and stops.
+        return hum.Add(rattle, 0.35f).RemoveDc().Normalize(0.7f);
     }
 }

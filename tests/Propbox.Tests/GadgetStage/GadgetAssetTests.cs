@@ -6,12 +6,14 @@ namespace Propbox.Tests.GadgetStage;
 
 public sealed class GadgetAssetTests
 {
-    public static TheoryData<string> Loops => new() { "flame", "crackle0", "crackle3", "buzz0", "buzz1" };
+    public static TheoryData<string> Loops => new() { "flame", "crackle0", "crackle1", "crackle2", "crackle3", "buzz0", "buzz1" };
 
     private static AudioClip Loop(string name) => name switch
     {
         "flame" => GadgetSounds.FlameLoop,
         "crackle0" => GadgetSounds.TaserCrackle(0),
+        "crackle1" => GadgetSounds.TaserCrackle(1),
+        "crackle2" => GadgetSounds.TaserCrackle(2),
         "crackle3" => GadgetSounds.TaserCrackle(3),
         "buzz0" => GadgetSounds.TrimmerBuzz(0),
         _ => GadgetSounds.TrimmerBuzz(1),
@@ -31,6 +33,15 @@ public sealed class GadgetAssetTests
         float typical = steps[(int)(steps.Length * 0.9)];
         Assert.True(MathF.Abs(s[0] - s[^1]) <= typical, $"joint step {MathF.Abs(s[0] - s[^1])} against a typical step of {typical}");
         Assert.True(s.Max(MathF.Abs) > 0.3f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Each_loop_centres_on_zero_and_keeps_headroom(string name)
+    {
+        var s = Loop(name).Samples;
+        Assert.InRange(s.Average(), -0.01, 0.01);
+        Assert.True(s.Max(MathF.Abs) <= 0.9f);
     }
 
     [Fact]
