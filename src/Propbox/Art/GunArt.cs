@@ -19,6 +19,9 @@ public static class GunArt
     public const int BodyWidth = (int)GunDesigns.Width;
     public const int BodyHeight = (int)GunDesigns.Height;
 
+    // Fainter than this, a pixel is a glow's fringe rather than the gun.
+    private const byte VisibleAlpha = 64;
+
     public static string Name(int index) => Design(index).Name;
 
     /// <summary>The colour gun <paramref name="index"/>'s lights glow in.</summary>
@@ -26,6 +29,37 @@ public static class GunArt
 
     /// <summary>Where bolts leave gun <paramref name="index"/>, as shares of its picture's width and height from the lower left.</summary>
     public static Vector2 Muzzle(int index) => Design(index).Muzzle / new Vector2(GunDesigns.Width, GunDesigns.Height);
+
+    /// <summary>
+    /// The middle of what gun <paramref name="index"/>'s picture covers, as shares of its width and
+    /// height from the lower left: the designs fill their frames unevenly, and a gun shown centred
+    /// should look centred. It reads the painted picture, so it paints it if need be.
+    /// </summary>
+    public static Vector2 VisibleCentre(int index)
+    {
+        var texture = Body(index).Texture;
+        var pixels = texture.Pixels;
+        int minX = texture.Width, minY = texture.Height, maxX = -1, maxY = -1;
+        for (int y = 0; y < texture.Height; y++)
+        {
+            var row = pixels.Slice(y * texture.Width, texture.Width);
+            for (int x = 0; x < row.Length; x++)
+            {
+                if (row[x].A >= VisibleAlpha)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+        if (maxX < 0)
+        {
+            return new Vector2(0.5f, 0.5f);
+        }
+        return new Vector2((minX + maxX + 1) * 0.5f / texture.Width, (minY + maxY + 1) * 0.5f / texture.Height);
+    }
 
     /// <summary>Gun <paramref name="index"/> side on, barrel to the right, on a transparent ground.</summary>
     public static Sprite Body(int index)

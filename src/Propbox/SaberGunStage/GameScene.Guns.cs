@@ -60,6 +60,9 @@ public sealed partial class GameScene
         var gun = Node(holder, $"Gun {index}", BottomLeft, GunCenter, GunSize);
         gun.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         gun.Transform.AngleZ = GunTurn;
+        var centring = gun.AddComponent<CentredOnItsPicture>();
+        centring.visibleCentre = () => GunArt.VisibleCentre(index);
+        centring.centre = GunCenter;
         var muzzle = GunArt.Muzzle(index);
         Node(gun, "Muzzle", BottomLeft, muzzle * GunSize, new Vector2(4, 4));
         Fill(gun, "Image").Owner.AddComponent<PaintedWhenShown>().paint = () => GunArt.Body(index);
@@ -130,11 +133,16 @@ public sealed partial class GameScene
             var color = BoltColors[i];
             templates[i] = new ObjectTemplate($"Muzzle {i}", o =>
             {
+                var glow = o.Engine.CreateObject("Glow", o).AddComponent<SpriteRenderer>();
+                glow.Sprite = StageArt.SoftDot;
+                glow.Color = color.WithAlpha(0.7f);
+                glow.Blend = BlendMode.Additive;
+                glow.Transform.LocalScale = new Vector3(MuzzleGlowScale, MuzzleGlowScale, 1f);
                 var flash = o.Engine.CreateObject("Flash", o).AddComponent<SpriteRenderer>();
                 flash.Sprite = StageArt.MuzzleStar;
-                flash.Color = Color.Lerp(color, Color.White, 0.35f);
+                flash.Color = Color.Lerp(color, Color.White, 0.45f);
                 flash.Blend = BlendMode.Additive;
-                flash.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+                flash.Transform.LocalScale = new Vector3(MuzzleStarScale, MuzzleStarScale, 1f);
                 var sparks = o.Engine.CreateObject("Sparks", o).AddComponent<ParticleSystem>();
                 sparks.Sprite = StageArt.SoftDot;
                 sparks.Blend = BlendMode.Additive;
@@ -146,12 +154,14 @@ public sealed partial class GameScene
                 sparks.Duration = 0.1f;
                 sparks.Lifetime = new Vector2(0.12f, 0.32f);
                 sparks.Speed = new Vector2(320f, 760f);
-                sparks.Size = new Vector2(6f, 11f);
+                sparks.Size = new Vector2(12f, 20f);
                 sparks.Direction = 90f;
                 sparks.Spread = 80f;
                 sparks.Stretch = 0.035f;
                 sparks.Drag = 3f;
-                o.AddComponent<MuzzleFlash>().flash = flash;
+                var life = o.AddComponent<MuzzleFlash>();
+                life.flash = flash;
+                life.glow = glow;
             });
         }
         return templates;

@@ -53,8 +53,8 @@ public sealed partial class GameScene
         var size = new Vector2(700, 150);
         var button = Button(card, label, Top, new Vector2(0, -270 - row * 170), size, StageArt.Pill((int)size.X, (int)size.Y, ArtColor.Hex(0x2C3644), ArtColor.Hex(0x151A22)), onClick);
         Image(button.Owner, "Icon", Left, new Vector2(90, 0), new Vector2(84, 84), icon, Accent);
-        Text(button.Owner, "Label", label, 50, Left, new Vector2(210, 0), new Vector2(300, 70), align: TextAlign.Left);
-        var state = Image(button.Owner, "State", Right, new Vector2(-110, 0), new Vector2(150, 80), StageArt.SwitchOn);
+        Text(button.Owner, "Label", label, 50, Left, new Vector2(200, 0), new Vector2(300, 70), align: TextAlign.Left);
+        var state = Image(button.Owner, "State", Right, new Vector2(-40, 0), new Vector2(150, 80), StageArt.SwitchOn);
         return (button, state);
     }
 
@@ -91,7 +91,7 @@ public sealed partial class GameScene
         var panel = ModalPanel(overlay, "Reload Panel");
         ui.reloadPanel = panel;
         var spin = new AnimationClip("Reload Spin", 1.1f, loop: true)
-            .Track("", AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.1f, -360));
+            .Track(PromptSymbol, AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.1f, -360));
         Prompt(panel, StageArt.ReloadIcon, ArtColor.Hex(0xFFB347), spin, "OUT OF AMMO", "The magazine is empty.\nReload to keep firing.", "RELOAD", ui.OnReloadPressed);
     }
 
@@ -100,18 +100,20 @@ public sealed partial class GameScene
         var panel = ModalPanel(overlay, "Refill Panel");
         ui.refillPanel = panel;
         var pulse = new AnimationClip("Charge Pulse", 1f, loop: true)
-            .Track("", AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
+            .Track(PromptSymbol, AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
         Prompt(panel, StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A), pulse, "POWER DEPLETED", "The blade's cell is drained.\nRecharge it to light the saber.", "RECHARGE", ui.RefillPressed);
     }
 
-    /// <summary>A prompt: its first child an animated symbol, then a card with a title, a line and one button.</summary>
+    /// <summary>
+    /// A prompt: its first child is the card, whose animator moves the symbol at the card's top;
+    /// under the symbol a title, a line and one button.
+    /// </summary>
     private static void Prompt(SceneObject panel, Sprite icon, Color tint, AnimationClip motion, string title, string body, string action, Action onClick)
     {
-        // Above the card rather than on it, since as the first child it draws before the card.
-        var symbol = Image(panel, "Symbol", Center, new Vector2(0, 430), new Vector2(170, 170), icon, tint);
-        symbol.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        Loop(symbol.Owner, motion);
         var card = Card(panel, "Card", PromptCardSize, new Vector2(0, -60));
+        var symbol = Image(card, PromptSymbol, Top, new Vector2(0, -135), new Vector2(150, 150), icon, tint);
+        symbol.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Loop(card, motion);
         Text(card, "Title", title, TitleSize, Top, new Vector2(0, -230), new Vector2(740, 100), tint);
         Text(card, "Body", body, BodySize, Center, new Vector2(0, -20), new Vector2(740, 140), Muted);
         PillButton(card, "Action", Bottom, new Vector2(0, 130), new Vector2(480, 150), action, ArtColor.Hex(0x3AA0FF), ArtColor.Hex(0x1450A0), onClick);

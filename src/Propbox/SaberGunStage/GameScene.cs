@@ -56,7 +56,12 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>Magazine per gun, in gun order: the pistol holds a dozen, the cannon three heavy charges.</summary>
     private static readonly int[] Magazines = [12, 24, 8, 30, 6, 3];
 
-    private const float BoltSpeed = 2600f;
+    // Slow enough that a bolt stays in sight for about half a second on its way up.
+    private const float BoltSpeed = 1500f;
+
+    // The muzzle effect stays a small burst: even at four shots a second it lights no large area.
+    private const float MuzzleStarScale = 2f;
+    private const float MuzzleGlowScale = 5f;
     private static readonly Color[] BoltColors =
     [
         ArtColor.Hex(0xFF3B30), ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x43FF6B), ArtColor.Hex(0xC36BFF),
@@ -80,6 +85,7 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 ColorBarSize = new(760, 84);
     private static readonly Vector2 SettingsCardSize = new(860, 820);
     private static readonly Vector2 PromptCardSize = new(820, 760);
+    private const string PromptSymbol = "Symbol";
     private static readonly Vector2 BackdropCardSize = new(980, 1320);
     private static readonly Vector2 BackdropThumbSize = new(270, 480);
     private static readonly Color Veil = new(0f, 0f, 0f, 0.62f);

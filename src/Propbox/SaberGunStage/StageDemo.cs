@@ -11,16 +11,22 @@ namespace Propbox.SaberGunStage;
 /// <list type="bullet">
 /// <item><c>saber:N</c> saber N, held lit;</item>
 /// <item><c>popup:N</c> saber N, lit, with the colour popup open;</item>
+/// <item><c>refill:N</c> saber N, lit until its bar runs dry, with the refill panel up;</item>
+/// <item><c>settings:N</c>, <c>backdrops:N</c> saber N with the settings or the backdrop panel open;</item>
+/// <item><c>saber-tutorial:N</c>, <c>gun-tutorial:N</c> saber or gun N behind its first-time tutorial;</item>
 /// <item><c>gun:N</c> gun N, firing a shot every 0.3 s;</item>
 /// <item><c>reload:N</c> gun N, fired empty, with the reload panel up.</item>
 /// </list>
-/// Tutorials are put aside without being marked as seen. Any other value does nothing.
+/// Outside the tutorial modes, tutorials are put aside without being marked as seen. Any other value does nothing.
 /// </summary>
 public sealed class StageDemo : Component
 {
     public const string Variable = "PROPBOX_STAGE_DEMO";
 
     private const float ShotInterval = 0.3f;
+
+    /// <summary>How long the refill demo's saber burns before its bar runs dry.</summary>
+    private const int RefillAfterFrames = 40;
 
     public UIManager uiManager = null!;
     public string mode = "";
@@ -40,12 +46,12 @@ public sealed class StageDemo : Component
         int index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : 0;
         switch (parts[0])
         {
-            case "saber" or "popup":
+            case "saber" or "popup" or "refill" or "settings" or "backdrops" or "saber-tutorial":
                 Statics.isLightSaber = true;
                 Statics.selectedLightSaberIndex = Math.Clamp(index, 0, SaberArt.Count - 1);
                 Statics.sliderValue = SaberArt.PresetSliderValue(Statics.selectedLightSaberIndex);
                 return parts[0];
-            case "gun" or "reload":
+            case "gun" or "reload" or "gun-tutorial":
                 Statics.isGun = true;
                 Statics.selectedGunIndex = Math.Clamp(index, 0, GunArt.Count - 1);
                 return parts[0];
@@ -60,16 +66,7 @@ public sealed class StageDemo : Component
         if (!begun)
         {
             begun = true;
-            ui.gunsTutorial.SetActive(false);
-            ui.lightSaberTutorial.SetActive(false);
-            if (mode is "saber" or "popup")
-            {
-                ui.OnLightSaberButtonPressed();
-            }
-            if (mode == "popup")
-            {
-                ui.OnColorPickerPressed();
-            }
+            Begin(ui);
         }
         if (mode == "gun" && (untilShot -= Clock.DeltaTime) <= 0f)
         {
@@ -83,6 +80,35 @@ public sealed class StageDemo : Component
         if (mode == "reload" && !ui.reloadPanel.ActiveSelf)
         {
             ui.gameManager.gunSelector.GunFire();
+        }
+    }
+
+    private void Begin(UIManager ui)
+    {
+        if (!mode.EndsWith("-tutorial", StringComparison.Ordinal))
+        {
+            ui.gunsTutorial.SetActive(false);
+            ui.lightSaberTutorial.SetActive(false);
+        }
+        switch (mode)
+        {
+            case "saber":
+                ui.OnLightSaberButtonPressed();
+                break;
+            case "popup":
+                ui.OnLightSaberButtonPressed();
+                ui.OnColorPickerPressed();
+                break;
+            case "refill":
+                ui.OnLightSaberButtonPressed();
+                ui.gameManager.lightSaberSelector.fillImage.FillAmount = RefillAfterFrames * ui.gameManager.lightSaberSelector.unfillRate;
+                break;
+            case "settings":
+                ui.OnSettingsPressed();
+                break;
+            case "backdrops":
+                ui.BgSelectionPanelState(true);
+                break;
         }
     }
 }
