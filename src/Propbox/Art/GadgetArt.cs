@@ -23,8 +23,6 @@ public static class GadgetArt
 
     private const int ThumbnailSize = 300;
 
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
 
     /// <summary>The menu picture of taser index <paramref name="index"/>: 0 to 3 tasers, 4 and 5 the trimmers.</summary>
     public static Sprite TaserThumbnail(int index)
@@ -32,7 +30,7 @@ public static class GadgetArt
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TaserCount + TrimmerCount);
         return index < TaserCount
-            ? Cached($"gadget-taser-thumb-{index}", () => Thumbnail(GadgetTaserDesigns.Frame, c => GadgetTaserDesigns.Paint(c, index), $"gadget-taser-thumb-{index}"))
+            ? ArtCache.GetSprite($"gadget-taser-thumb-{index}", () => Thumbnail(GadgetTaserDesigns.Frame, c => GadgetTaserDesigns.Paint(c, index), $"gadget-taser-thumb-{index}"))
             : TrimmerThumbnail(index - TaserCount);
     }
 
@@ -40,7 +38,7 @@ public static class GadgetArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TrimmerCount);
-        return Cached($"gadget-trimmer-thumb-{index}", () => Thumbnail(GadgetTrimmerDesigns.Frame, c => GadgetTrimmerDesigns.Paint(c, index), $"gadget-trimmer-thumb-{index}"));
+        return ArtCache.GetSprite($"gadget-trimmer-thumb-{index}", () => Thumbnail(GadgetTrimmerDesigns.Frame, c => GadgetTrimmerDesigns.Paint(c, index), $"gadget-trimmer-thumb-{index}"));
     }
 
     /// <summary>The menu picture of lighter <paramref name="index"/>: open, with its flame.</summary>
@@ -48,7 +46,7 @@ public static class GadgetArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LighterCount);
-        return Cached($"gadget-lighter-thumb-{index}", () =>
+        return ArtCache.GetSprite($"gadget-lighter-thumb-{index}", () =>
         {
             // The open lighter spans from the case's left edge to the swung cap's far corner.
             var frame = new RectF(-27, -50, 74, 98);
@@ -87,7 +85,7 @@ public static class GadgetArt
     public static Sprite Charm => StageSprite("gadget-charm", new RectF(-16, -18, 32, 38), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
 
     /// <summary>The taser's arc as a 2 x 2 sheet of frames (24 mm cells), for the sprite-sheet player.</summary>
-    public static Texture ArcSheet => Cached("gadget-arc-sheet", () =>
+    public static Texture ArcSheet => ArtCache.GetTexture("gadget-arc-sheet", () =>
     {
         const int cell = 128;
         var canvas = new GadgetCanvas(cell * 2, cell * 2, cell / 24f, new Vector2(-12, -12));
@@ -99,18 +97,18 @@ public static class GadgetArt
             canvas.Placement = Matrix3x2.CreateTranslation(col * 24, row * 24);
             GadgetEffectDesigns.PaintArcCell(canvas, frame);
         }
-        return new Sprite(canvas.ToTexture("gadget-arc-sheet"));
-    }).Texture;
+        return canvas.ToTexture("gadget-arc-sheet");
+    });
 
     /// <summary>A seamless tile of soft motes, for the drifting haze behind the props.</summary>
-    public static Texture Motes(int seed) => Cached($"gadget-motes-{seed}", () =>
+    public static Texture Motes(int seed) => ArtCache.GetTexture($"gadget-motes-{seed}", () =>
     {
         var canvas = new GadgetCanvas(256, 256, 2.56f, Vector2.Zero);
         GadgetEffectDesigns.PaintMotes(canvas, seed, 18, seed % 2 == 0 ? 3f : 5f);
         var texture = canvas.ToTexture($"gadget-motes-{seed}");
         texture.Wrap = WrapMode.Repeat;
-        return new Sprite(texture);
-    }).Texture;
+        return texture;
+    });
 
     private static Sprite Thumbnail(RectF frame, Action<GadgetCanvas> paint, string name)
     {
@@ -120,7 +118,7 @@ public static class GadgetArt
         return new Sprite(canvas.ToTexture(name));
     }
 
-    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<GadgetCanvas> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => Cached(name, () =>
+    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<GadgetCanvas> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => ArtCache.GetSprite(name, () =>
     {
         int width = (int)MathF.Ceiling(frame.Width * pixelsPerMillimetre);
         int height = (int)MathF.Ceiling(frame.Height * pixelsPerMillimetre);
@@ -131,17 +129,4 @@ public static class GadgetArt
         // Every stage sprite keeps the same world size per millimetre, whatever its resolution.
         return new Sprite(texture, new RectF(0, 0, width, height), pivot, pixelsPerMillimetre / WorldPerMillimetre);
     });
-
-    private static Sprite Cached(string name, Func<Sprite> make)
-    {
-        lock (Gate)
-        {
-            if (!Sprites.TryGetValue(name, out var sprite))
-            {
-                sprite = make();
-                Sprites[name] = sprite;
-            }
-            return sprite;
-        }
-    }
 }

@@ -11,8 +11,6 @@ namespace Propbox.Art;
 /// </summary>
 public static class GadgetStageArt
 {
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
 
     private static readonly Color Ink = Color.White;
 
@@ -139,7 +137,7 @@ public static class GadgetStageArt
     /// The colour palette: hues across, from white at the bottom through full colour to deep colour
     /// at the top. Its pixels are what the picker reads, so it keeps a plain memory copy.
     /// </summary>
-    public static Sprite Palette => Cached("gadget-ui-palette", () =>
+    public static Sprite Palette => ArtCache.GetSprite("gadget-ui-palette", () =>
     {
         const int w = 256, h = 128;
         var texture = new Texture("gadget-ui-palette", w, h, WrapMode.Clamp);
@@ -181,30 +179,17 @@ public static class GadgetStageArt
         c.Fill(Ellipse(270, 560, 300, 380), new Color(0.7f, 0.75f, 0.9f), soft: 220f, opacity: 0.12f);
     });
 
-    private static Sprite Icon(string name, Action<GadgetCanvas> paint) => Cached($"gadget-ui-icon-{name}", () =>
+    private static Sprite Icon(string name, Action<GadgetCanvas> paint) => ArtCache.GetSprite($"gadget-ui-icon-{name}", () =>
     {
         var canvas = new GadgetCanvas(128, 128, 1f, new Vector2(-64, -64));
         paint(canvas);
         return new Sprite(canvas.ToTexture($"gadget-ui-icon-{name}"));
     });
 
-    private static Sprite Paint(string name, int width, int height, Action<GadgetCanvas> paint) => Cached(name, () =>
+    private static Sprite Paint(string name, int width, int height, Action<GadgetCanvas> paint) => ArtCache.GetSprite(name, () =>
     {
         var canvas = new GadgetCanvas(width, height, 1f, Vector2.Zero);
         paint(canvas);
         return new Sprite(canvas.ToTexture(name));
     });
-
-    private static Sprite Cached(string name, Func<Sprite> make)
-    {
-        lock (Gate)
-        {
-            if (!Sprites.TryGetValue(name, out var sprite))
-            {
-                sprite = make();
-                Sprites[name] = sprite;
-            }
-            return sprite;
-        }
-    }
 }

@@ -12,6 +12,9 @@ public abstract class ItemManager : Component
     /// <summary>The battery a pressed gadget uses up per frame: a full battery lasts 250 frames at the app's 60 fps cap.</summary>
     public const float DrainPerFrame = 0.004f;
 
+    private const float FirstPulsePause = 0.3f;
+    private const int PulseMilliseconds = 50;
+
     public bool isItemTapped;
     public Sprite? defaultSprite;
     public AudioClip? clip;
@@ -45,6 +48,32 @@ public abstract class ItemManager : Component
         {
             // An empty battery lets go of the gadget as if the finger had lifted.
             OnItemReleased();
+        }
+    }
+
+    /// <summary>
+    /// The buzz of a held gadget: a 50 ms pulse in the first frame, none until 0.3 s have been held,
+    /// then one every frame. The countdown is never set back, so it runs on across presses.
+    /// </summary>
+    protected void PaceVibration()
+    {
+        if (hapticDelay <= 0f || hapticDelay == FirstPulsePause)
+        {
+            Engine.Vibration.Vibrate(PulseMilliseconds);
+        }
+        hapticDelay -= Clock.DeltaTime;
+    }
+
+    /// <summary>Shows the stage's shared light with the torch setting on (1) and hides it with the setting off (0).</summary>
+    protected static void ShowSharedLight(int torchSetting)
+    {
+        if (torchSetting == 0)
+        {
+            ReferenceContainer._flickerer?.SetActive(false);
+        }
+        else if (torchSetting == 1)
+        {
+            ReferenceContainer._flickerer?.SetActive(true);
         }
     }
 

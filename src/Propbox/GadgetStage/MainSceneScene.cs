@@ -204,14 +204,8 @@ public sealed class MainSceneScene : ISceneBuilder
 
     private static void BuildHalo(SceneObject gadgets)
     {
-        var halo = gadgets.Engine.CreateObject("Halo", gadgets);
+        var halo = LightSprite(gadgets, "Halo", GadgetArt.Rays, 1.2f, new Color(0.85f, 0.9f, 1f, 0.07f), -5);
         halo.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        halo.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        var rays = halo.AddComponent<SpriteRenderer>();
-        rays.Sprite = GadgetArt.Rays;
-        rays.Color = new Color(0.85f, 0.9f, 1f, 0.07f);
-        rays.Blend = BlendMode.Additive;
-        rays.SortingOrder = -5;
         halo.AddComponent<vela_rotate>().rotate_z = 4f;
     }
 
@@ -228,23 +222,8 @@ public sealed class MainSceneScene : ISceneBuilder
 
         var effect = engine.CreateObject("Spark Effect", gadgets);
         effect.Transform.LocalScale = new Vector3(HeldGadgetScale, HeldGadgetScale, 1f);
-        var glow = engine.CreateObject("Glow", effect);
-        glow.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
-        var glowRenderer = glow.AddComponent<SpriteRenderer>();
-        glowRenderer.Sprite = GadgetArt.Glow;
-        glowRenderer.Color = SparkGlowColour;
-        glowRenderer.Blend = BlendMode.Additive;
-        glowRenderer.SortingOrder = 20;
-        glow.AddComponent<BillBoard>();
-
-        var star = engine.CreateObject("Star", effect);
-        star.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1f);
-        var starRenderer = star.AddComponent<SpriteRenderer>();
-        starRenderer.Sprite = GadgetArt.Rays;
-        starRenderer.Color = new Color(0.85f, 0.88f, 1f, 0.5f);
-        starRenderer.Blend = BlendMode.Additive;
-        starRenderer.SortingOrder = 21;
-        star.AddComponent<vela_rotate>().rotate_z = 240f;
+        LightSprite(effect, "Glow", GadgetArt.Glow, 0.3f, SparkGlowColour, 20).AddComponent<BillBoard>();
+        LightSprite(effect, "Star", GadgetArt.Rays, 0.22f, new Color(0.85f, 0.88f, 1f, 0.5f), 21).AddComponent<vela_rotate>().rotate_z = 240f;
 
         var arc = engine.CreateObject("Arc", effect);
         var quad = arc.AddComponent<QuadRenderer>();
@@ -264,6 +243,19 @@ public sealed class MainSceneScene : ISceneBuilder
 
         effect.SetActive(false);
         return (effect, markers.Transform);
+    }
+
+    /// <summary>A tinted picture added onto what is behind it: a glow, rays or a star of light.</summary>
+    private static SceneObject LightSprite(SceneObject parent, string name, Sprite sprite, float scale, Color colour, int order)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = colour;
+        renderer.Blend = BlendMode.Additive;
+        renderer.SortingOrder = order;
+        return o;
     }
 
     private static ParticleSystem Particles(SceneObject parent, string name, float rate, Vector2 life, Vector2 speed, Vector2 size)
@@ -399,14 +391,8 @@ public sealed class MainSceneScene : ISceneBuilder
             .Track("", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Easing.Smooth), new Keyframe(0.4f, 2.5f, Easing.Smooth), new Keyframe(0.8f, -2f, Easing.Smooth), new Keyframe(1.1f, 0f));
         flame.AddComponent<Animator>().Controller = AnimatorController.Single(flutter);
 
-        var glow = engine.CreateObject("Flame Glow", flame);
+        var glow = LightSprite(flame, "Flame Glow", GadgetArt.Glow, 0.38f, FlameGlowColour, 13);
         glow.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        glow.Transform.LocalScale = new Vector3(0.38f, 0.38f, 1f);
-        var glowRenderer = glow.AddComponent<SpriteRenderer>();
-        glowRenderer.Sprite = GadgetArt.Glow;
-        glowRenderer.Color = FlameGlowColour;
-        glowRenderer.Blend = BlendMode.Additive;
-        glowRenderer.SortingOrder = 13;
         glow.AddComponent<BillBoard>();
         flame.SetActive(false);
         return flame;

@@ -11,9 +11,7 @@ namespace Propbox.GadgetStage;
 /// </summary>
 public sealed class Taser : ItemManager
 {
-    private const float FirstPulsePause = 0.3f;
     private const float FirstFlickerPause = 0.55f;
-    private const int PulseMilliseconds = 50;
 
     public SceneObject? particleEffect;
     public Transform? transformParent;
@@ -30,11 +28,7 @@ public sealed class Taser : ItemManager
         }
         if (vibrationSetting == 1)
         {
-            if (hapticDelay <= 0f || hapticDelay == FirstPulsePause)
-            {
-                Engine.Vibration.Vibrate(PulseMilliseconds);
-            }
-            hapticDelay -= Clock.DeltaTime;
+            PaceVibration();
         }
         var torch = ReferenceContainer._flashLight;
         if (torchSetting == 1)
@@ -45,15 +39,10 @@ public sealed class Taser : ItemManager
             }
             flashDelay -= Clock.DeltaTime;
         }
-        var shared = ReferenceContainer._flickerer;
+        ShowSharedLight(torchSetting);
         if (torchSetting == 0)
         {
-            shared?.SetActive(false);
             torch?.TurnOff();
-        }
-        else if (torchSetting == 1)
-        {
-            shared?.SetActive(true);
         }
     }
 

@@ -10,9 +10,6 @@ namespace Propbox.GadgetStage;
 /// </summary>
 public sealed class Trimmer : ItemManager
 {
-    private const float FirstPulsePause = 0.3f;
-    private const int PulseMilliseconds = 50;
-
     public SceneObject? flickerer;
 
     protected override void OnFrame()
@@ -22,20 +19,8 @@ public sealed class Trimmer : ItemManager
         {
             return;
         }
-        if (hapticDelay <= 0f || hapticDelay == FirstPulsePause)
-        {
-            Engine.Vibration.Vibrate(PulseMilliseconds);
-        }
-        hapticDelay -= Clock.DeltaTime;
-        int torchSetting = Preferences.GetFlashStatus();
-        if (torchSetting == 0)
-        {
-            ReferenceContainer._flickerer?.SetActive(false);
-        }
-        else if (torchSetting == 1)
-        {
-            ReferenceContainer._flickerer?.SetActive(true);
-        }
+        PaceVibration();
+        ShowSharedLight(Preferences.GetFlashStatus());
     }
 
     protected override void OnTapped()
