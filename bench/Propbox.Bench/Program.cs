@@ -8,12 +8,14 @@ namespace Propbox.Bench;
 /// <summary>
 /// Frame cost, allocations and start-up, each beside the same figure for a bare loop measured in the
 /// same run. Run with: dotnet run -c Release --project bench/Propbox.Bench
+/// (add --startup for the start-up figure alone).
 /// </summary>
 internal static class Program
 {
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 3600;
     private const int StartupRuns = 3;
+    private const string StartupOnlyArgument = "--startup";
 
     private static int Main(string[] args)
     {
@@ -21,6 +23,11 @@ internal static class Program
         {
             var time = BareWindowLoop.RunFirstFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {time.TotalMilliseconds:0.0} ms"));
+            return 0;
+        }
+        if (args.Contains(StartupOnlyArgument))
+        {
+            StartUp();
             return 0;
         }
 
