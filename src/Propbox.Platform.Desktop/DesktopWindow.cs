@@ -48,12 +48,16 @@ public sealed class DesktopWindow : IDisposable
     public TimeSpan? FirstFramePresented { get; private set; }
 
     /// <summary>
-    /// Opens the window and runs <paramref name="engine"/> (with its first scene loaded) until the
-    /// window is closed or <see cref="DesktopOptions.MaxFrames"/> frames have run, then closes
-    /// everything it opened.
+    /// Opens the window and runs <paramref name="engine"/> until the window is closed or
+    /// <see cref="DesktopOptions.MaxFrames"/> frames have run, then closes everything it opened.
     /// </summary>
+    /// <param name="loadFirstScene">
+    /// Loads the engine's first scene on this thread once the window is open; null when it is
+    /// loaded already. Whatever that load waits for (a build on a worker) has the time the window
+    /// takes to open.
+    /// </param>
     /// <returns>The process exit code: 0, <see cref="ScreenshotFailedExitCode"/> or <see cref="NoWindowExitCode"/>.</returns>
-    public int Run(Engine engine)
+    public int Run(Engine engine, Action? loadFirstScene = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         string? problem = DisplayCheck.Problem();
@@ -61,10 +65,6 @@ public sealed class DesktopWindow : IDisposable
         {
             log.Error(problem);
             return NoWindowExitCode;
-        }
-        if (options.Mute)
-        {
-            engine.Audio.GlobalMute = true;
         }
         // Finding and rasterising the font takes a process start and some milliseconds of glyph
         // work; it runs while the window comes up.
@@ -76,6 +76,11 @@ public sealed class DesktopWindow : IDisposable
         }
         try
         {
+            loadFirstScene?.Invoke();
+            if (options.Mute)
+            {
+                engine.Audio.GlobalMute = true;
+            }
             text = TextDrawer.Load(fontLookup.GetAwaiter().GetResult(), log);
             renderer = new DrawListRenderer(text);
             return Loop(engine, renderer);

@@ -16,6 +16,7 @@ public sealed class Engine : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly RenderQueue renderQueue = new();
     private string? requestedScene;
+    private Scene? builtAhead;
 
     public Engine(EngineServices services, SceneRegistry scenes, int screenWidth = 1080, int screenHeight = 1920)
     {
@@ -76,22 +77,20 @@ public sealed class Engine : IDisposable
         requestedScene = name;
     }
 
-    /// <summary>Loads a scene now: for hosts, before the first frame.</summary>
+    /// <summary>
+    /// Loads a scene now: for hosts, before the first frame. When <see cref="BuildFirstScene"/> has
+    /// built this scene already, only its lifecycle steps run.
+    /// </summary>
     public void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);
         requestedScene = null;
-        TearDownScene();
-        var scene = new Scene(name);
-        ActiveScene = scene;
-        Lifecycle.Suspended = true;
-        try
+        var scene = builtAhead;
+        builtAhead = null;
+        if (scene == null || scene != ActiveScene || scene.Name != name)
         {
-            builder.Build(new SceneBuildContext(this, scene));
-        }
-        finally
-        {
-            Lifecycle.Suspended = false;
+            TearDownScene();
+            scene = Build(builder, name);
         }
         Ui.LayoutUnregistered(scene.Roots);
         var bringUp = new List<SceneObject>(scene.Roots);
@@ -99,6 +98,24 @@ public sealed class Engine : IDisposable
         Lifecycle.BringUp(bringUp);
         Ui.Layout();
         Log.Line($"Scene \"{name}\" loaded");
+    }
+
+    /// <summary>
+    /// Builds the first scene's objects, and with them its pictures, without running any of their
+    /// steps; <see cref="LoadSceneNow"/> with the same name then starts them. A host may call this
+    /// on a worker thread while it opens its window, as long as nothing else uses the engine until
+    /// it returns: the objects are only made here, and every step of theirs runs on the thread
+    /// that loads the scene.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A scene is loaded or built already.</exception>
+    public void BuildFirstScene(string name)
+    {
+        var builder = Scenes.Get(name);
+        if (ActiveScene != null)
+        {
+            throw new InvalidOperationException($"A scene is built already; \"{name}\" can only be loaded now.");
+        }
+        builtAhead = Build(builder, name);
     }
 
     /// <summary>A new object: a root of the active scene, or a child of <paramref name="parent"/>.</summary>
@@ -211,6 +228,22 @@ public sealed class Engine : IDisposable
         {
             LoadSceneNow(requestedScene);
         }
+    }
+
+    private Scene Build(ISceneBuilder builder, string name)
+    {
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        Lifecycle.Suspended = true;
+        try
+        {
+            builder.Build(new SceneBuildContext(this, scene));
+        }
+        finally
+        {
+            Lifecycle.Suspended = false;
+        }
+        return scene;
     }
 
     private void TearDownScene()

@@ -10,6 +10,9 @@ namespace Propbox.Art;
 /// </summary>
 public sealed class GadgetCanvas
 {
+    // A shape covering fewer pixels than this paints on the calling thread alone.
+    private const int ParallelPixels = 8192;
+
     // Premultiplied colour, so that stacked translucent layers compose without dark fringes.
     private readonly Vector4[] pixels;
     private Matrix3x2 toPixels;
@@ -85,33 +88,55 @@ public sealed class GadgetCanvas
         int x0 = Math.Max(0, (int)MathF.Floor(min.X)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X));
         int y0 = Math.Max(0, (int)MathF.Floor(min.Y)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y));
         float edge = MathF.Max(1f, soft * pixelsPerUnit);
-        for (int y = y0; y <= y1; y++)
+        if (y1 < y0 || x1 < x0)
         {
-            for (int x = x0; x <= x1; x++)
+            return;
+        }
+        var span = new RowSpan(shape, paint, opacity, stroke, edge, x0, x1);
+        // Rows are independent, so a large shape paints on every core; a small one is not worth the hand-off.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) < ParallelPixels)
+        {
+            for (int y = y0; y <= y1; y++)
             {
-                var design = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toDesign);
-                float d = shape.Distance(design);
-                if (stroke >= 0f)
-                {
-                    d = MathF.Abs(d) - stroke * 0.5f;
-                }
-                float coverage = Math.Clamp(0.5f - d * pixelsPerUnit / edge, 0f, 1f);
-                if (coverage <= 0f)
-                {
-                    continue;
-                }
-                var c = paint.At(design);
-                float a = c.A * coverage * opacity;
-                if (a <= 0f)
-                {
-                    continue;
-                }
-                ref var dst = ref pixels[y * Width + x];
-                var src = new Vector4(c.R * a, c.G * a, c.B * a, a);
-                dst = src + dst * (1f - a);
+                PaintRow(y, span);
             }
         }
+        else
+        {
+            Parallel.For(y0, y1 + 1, y => PaintRow(y, span));
+        }
     }
+
+    private void PaintRow(int y, in RowSpan s)
+    {
+        var row = pixels.AsSpan(y * Width, Width);
+        for (int x = s.X0; x <= s.X1; x++)
+        {
+            var design = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toDesign);
+            float d = s.Shape.Distance(design);
+            if (s.Stroke >= 0f)
+            {
+                d = MathF.Abs(d) - s.Stroke * 0.5f;
+            }
+            float coverage = Math.Clamp(0.5f - d * pixelsPerUnit / s.Edge, 0f, 1f);
+            if (coverage <= 0f)
+            {
+                continue;
+            }
+            var c = s.Paint.At(design);
+            float a = c.A * coverage * s.Opacity;
+            if (a <= 0f)
+            {
+                continue;
+            }
+            ref var dst = ref row[x];
+            var src = new Vector4(c.R * a, c.G * a, c.B * a, a);
+            dst = src + dst * (1f - a);
+        }
+    }
+
+    /// <summary>What one shape's rows share while they paint.</summary>
+    private readonly record struct RowSpan(GadgetShape Shape, GadgetPaint Paint, float Opacity, float Stroke, float Edge, int X0, int X1);
 
     private static Matrix3x2 InverseOf(Matrix3x2 m) =>
         Matrix3x2.Invert(m, out var inverse) ? inverse : throw new ArgumentException("A placement must not collapse the plane.");

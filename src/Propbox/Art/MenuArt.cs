@@ -9,8 +9,6 @@ namespace Propbox.Art;
 /// </summary>
 public static class MenuArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     /// <summary>A rounded card with a soft top-to-bottom shade and an optional border.</summary>
     public static Sprite Card(string name, int width, int height, float radius, Color top, Color bottom, Color border, float borderWidth) =>
         Get(name, () => Paint(name, width, height, (x, y) =>
@@ -54,18 +52,9 @@ public static class MenuArt
             return Color.White.WithAlpha(Math.Clamp(edge + 0.5f, 0f, 1f));
         }));
 
-    private static Sprite Get(string name, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var sprite))
-            {
-                sprite = make();
-                Cache[name] = sprite;
-            }
-            return sprite;
-        }
-    }
+    // Shared with the other art through one cache: pictures of different names paint in parallel, and
+    // one asked for from two threads at once is painted once.
+    private static Sprite Get(string name, Func<Sprite> make) => ArtCache.GetSprite(name, make);
 
     /// <summary>Fills a new picture pixel by pixel; the shader gets pixel centres, y up from the bottom row.</summary>
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)

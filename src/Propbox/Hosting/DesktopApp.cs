@@ -1,5 +1,6 @@
 using Propbox.Platform;
 using Propbox.Platform.Desktop;
+using Propbox.Scenes;
 
 namespace Propbox.Hosting;
 
@@ -15,6 +16,9 @@ public static class DesktopApp
             Console.Error.WriteLine(displayProblem);
             return 2;
         }
+        // Painting takes longer than anything else before the first frame; it starts first, on
+        // every core, and runs while the log, the settings and the window come up.
+        var paintingAhead = PicturesAhead.Start(options.StartScene);
         var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         using var log = new Log(folders.LogFile);
         if (log.FileProblem != null)
@@ -42,7 +46,34 @@ public static class DesktopApp
             ScreenshotFolder = folders.StateDir,
             Mute = options.Mute,
         }, log);
-        engine.LoadSceneNow(options.StartScene);
-        return window.Run(engine);
+        // The first scene's objects and pictures are made on a worker while the window opens on this
+        // thread; the scene's steps run here once the window is up.
+        var building = Task.Run(() => engine.BuildFirstScene(options.StartScene));
+        try
+        {
+            return window.Run(engine, () =>
+            {
+                building.GetAwaiter().GetResult();
+                engine.LoadSceneNow(options.StartScene);
+            });
+        }
+        finally
+        {
+            // A window that never opened leaves the build running; the engine must outlive it.
+            WaitQuietly(building);
+            WaitQuietly(paintingAhead);
+        }
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its failure has been raised where the scene was loaded, or there was no window to load it into.
+        }
     }
 }
