@@ -50,6 +50,28 @@ public class ColorPickerTests
         Assert.Equal("green", Dominant(halo.Color));
     }
 
+    [Fact]
+    public void A_sprite_listener_and_an_image_listener_take_the_same_colour_in_the_same_frame_and_a_hidden_one_keeps_its_last()
+    {
+        using var stage = GameStage.WithSaber(1, 0.7f);
+        var host = stage.Host;
+        host.Tap(host.Find("Color Button"));
+        var listener = host.Engine.CreateObject("Sprite Listener", stage.At("Stage Canvas"));
+        var sprite = listener.AddComponent<SpriteRenderer>();
+        listener.AddComponent<Propbox.SaberGunStage.ColorEffecterLight>();
+        host.Frame();
+        var halo = stage.At("Stage Canvas/Saber Panel/Sabers/Saber 1/Blade/Halo").GetComponent<UiImage>()!;
+        Assert.Equal("blue", Dominant(sprite.Color));
+        Assert.Equal(halo.Color, sprite.Color);
+
+        listener.SetActive(false);
+        var rect = host.Find("Color Bar").GetComponent<UiRect>()!.ScreenRect;
+        host.Tap(new Vector2(rect.X + rect.Width * 0.3f, rect.Center.Y));
+        host.RunFrames(2);
+        Assert.Equal("green", Dominant(halo.Color));
+        Assert.Equal("blue", Dominant(sprite.Color));
+    }
+
     private static string Dominant(Color c) =>
         c.R > c.G && c.R > c.B ? "red" : c.G > c.B ? "green" : "blue";
 }
