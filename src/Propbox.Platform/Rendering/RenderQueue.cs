@@ -5,7 +5,8 @@ internal sealed class RenderQueue
 {
     private Entry[] entries = new Entry[256];
     private int count;
-    private readonly Comparer comparer = new();
+    // A comparison delegate made once: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     public void Collect(Engine engine)
     {
@@ -22,7 +23,7 @@ internal sealed class RenderQueue
         {
             Visit(engine.Survivors[i]);
         }
-        Array.Sort(entries, 0, count, comparer);
+        entries.AsSpan(0, count).Sort(ByOrder);
     }
 
     public void Draw(DrawList list, Camera? camera)
@@ -71,9 +72,4 @@ internal sealed class RenderQueue
     }
 
     private readonly record struct Entry(Renderer Renderer, int Order, int Sequence);
-
-    private sealed class Comparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
 }
