@@ -1,4 +1,5 @@
 using Propbox.Art;
+using Propbox.Core;
 using Propbox.Platform;
 
 namespace Propbox.Scenes;
@@ -11,9 +12,14 @@ namespace Propbox.Scenes;
 /// </summary>
 public static class PicturesAhead
 {
-    /// <summary>The start menu's prop buttons, one thumbnail per prop: the bulk of its painting.</summary>
+    /// <summary>
+    /// The start menu's backdrop (the largest picture, behind the splash from the first frame on),
+    /// the picker's backdrop thumbnails and the prop buttons' thumbnails: the bulk of its painting.
+    /// </summary>
     private static readonly Func<Sprite>[] StartMenu =
     [
+        () => Backdrops.Get(Statics.selectedBackgroundIndex),
+        .. Each(Backdrops.Count, Backdrops.Thumbnail),
         .. Each(SaberArt.Count, MenuPropPictures.LightSaber),
         .. Each(GunArt.Count, MenuPropPictures.LaserGun),
         .. Each(GadgetArt.TaserCount + GadgetArt.TrimmerCount, MenuPropPictures.Taser),
