@@ -74,6 +74,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private const float SettingsFirstRowTop = 230f;
     private static readonly Vector2 ToggleSize = new(230, 110);
     private const float SettingsLabelFont = 56f;
+    private static readonly Vector2 SettingsIconSize = new(90, 90);
 
     private const int PickerColumns = 3;
     // A cell frames a thumbnail of the backdrop's own shape with an even inset all round.
@@ -95,7 +96,9 @@ public sealed class StartMenuScene : ISceneBuilder
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
     private static readonly Color SoftInk = new(0.72f, 0.78f, 0.92f);
     private static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.82f);
-    private static readonly Color PanelShade = new(0.03f, 0.04f, 0.09f, 0.96f);
+    // Opaque: the selection view's bright cards would glow through any shade over them.
+    private static readonly Color PanelShadeTop = new(0.07f, 0.08f, 0.17f);
+    private static readonly Color PanelShadeBottom = new(0.02f, 0.02f, 0.05f);
     private static readonly Color CardTop = new(0.17f, 0.2f, 0.32f, 0.96f);
     private static readonly Color CardBottom = new(0.09f, 0.11f, 0.2f, 0.96f);
     private static readonly Color CardBorder = new(0.34f, 0.4f, 0.62f);
@@ -104,6 +107,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private static readonly Color LockedBorder = new(0.95f, 0.75f, 0.3f);
     private static readonly Color ButtonFace = new(0.2f, 0.25f, 0.42f, 0.95f);
     private static readonly Color ToggleOn = new(0.2f, 0.78f, 0.48f);
+    private static readonly Color SettingsIconTint = new(0.55f, 0.85f, 1f);
     private static readonly Color ToggleOff = new(0.33f, 0.36f, 0.46f);
     private static readonly Color BarTrack = new(1f, 1f, 1f, 0.14f);
     private static readonly Color SplashTop = new(0.1f, 0.12f, 0.26f);
@@ -367,7 +371,7 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
     private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
     {
-        var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
+        var panel = Fill(container, name, MenuArt.Card("menu_panel_shade", 90, 160, 0, PanelShadeTop, PanelShadeBottom, Color.Clear, 0), raycast: true).Owner;
         PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
         Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
         Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);
@@ -488,19 +492,21 @@ public sealed class StartMenuScene : ISceneBuilder
 
         var card = Image(panel, "Card", Center, Vector2.Zero, SettingsCardSize, PanelCard("menu_settings_card", SettingsCardSize), raycast: true).Owner;
         Text(card, "Title", "SETTINGS", PanelTitleFont, Top, new Vector2(0, -CardTitleTop), new Vector2(700, 110), Ink);
-        SettingRow(card, "Sound Row", "Sound", SettingToggle.Setting.Sound, 0);
-        SettingRow(card, "Vibration Row", "Vibration", SettingToggle.Setting.Vibration, 1);
-        SettingRow(card, "Torch Row", "Torch", SettingToggle.Setting.Torch, 2);
+        SettingRow(card, "Sound Row", "Sound", StageArt.SoundIcon, SettingToggle.Setting.Sound, 0);
+        SettingRow(card, "Vibration Row", "Vibration", StageArt.VibrationIcon, SettingToggle.Setting.Vibration, 1);
+        SettingRow(card, "Torch Row", "Torch", StageArt.TorchIcon, SettingToggle.Setting.Torch, 2);
         PillButton(card, "Done Button", Bottom, new Vector2(0, CardDoneBottom), "DONE", close);
         panel.SetActive(false);
         return panel;
     }
 
-    private static void SettingRow(SceneObject card, string name, string label, SettingToggle.Setting setting, int row)
+    /// <summary>A setting's row: the symbol the stages show for it, its name, and its switch.</summary>
+    private static void SettingRow(SceneObject card, string name, string label, Sprite icon, SettingToggle.Setting setting, int row)
     {
         var y = -SettingsFirstRowTop - row * SettingsRowHeight;
         var line = Node(card, name, Top, new Vector2(0, y), new Vector2(SettingsCardSize.X - 2 * Margin - 40, SettingsRowHeight - 30));
-        Text(line, "Label", label, SettingsLabelFont, Left, new Vector2(20, 0), new Vector2(420, 80), Ink, TextAlign.Left);
+        Image(line, "Icon", Left, new Vector2(20, 0), SettingsIconSize, icon, SettingsIconTint);
+        Text(line, "Label", label, SettingsLabelFont, Left, new Vector2(40 + SettingsIconSize.X, 0), new Vector2(360, 80), Ink, TextAlign.Left);
         var toggleButton = Button(line, "Toggle", Right, new Vector2(-20, 0), ToggleSize, MenuArt.Card($"menu_toggle", (int)ToggleSize.X, (int)ToggleSize.Y, ToggleSize.Y * 0.5f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.Clear, 0), label: SettingToggle.OnText, fontSize: 48);
         var toggle = line.AddComponent<SettingToggle>();
         toggle.setting = setting;
