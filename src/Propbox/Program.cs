@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Propbox.Hosting;
+using Propbox.Scenes;
 
 namespace Propbox;
 
@@ -7,6 +8,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The start menu's pictures take longer than anything else before its first frame; unless
+        // another scene is asked for, they start painting before the options are even read.
+        if (!args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)))
+        {
+            PicturesAhead.Start(Scenes.SceneNames.StartMenu);
+        }
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };

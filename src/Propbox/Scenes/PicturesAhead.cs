@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Propbox.Art;
 using Propbox.Core;
 using Propbox.Platform;
@@ -12,6 +13,8 @@ namespace Propbox.Scenes;
 /// </summary>
 public static class PicturesAhead
 {
+    private static readonly ConcurrentDictionary<string, Lazy<Task>> Started = new(StringComparer.Ordinal);
+
     /// <summary>
     /// The start menu's backdrop (the largest picture, behind the splash from the first frame on),
     /// the picker's backdrop thumbnails and the prop buttons' thumbnails: the bulk of its painting.
@@ -29,14 +32,17 @@ public static class PicturesAhead
     /// <summary>What to paint ahead for the scene named <paramref name="sceneName"/>; empty when nothing is worth it.</summary>
     public static IReadOnlyList<Func<Sprite>> For(string sceneName) => sceneName == SceneNames.StartMenu ? StartMenu : [];
 
-    /// <summary>Starts painting the pictures of <paramref name="sceneName"/> on worker threads.</summary>
-    public static Task Start(string sceneName)
-    {
-        var pictures = For(sceneName);
-        return pictures.Count == 0
+    /// <summary>
+    /// Starts painting the pictures of <paramref name="sceneName"/> on worker threads. Asking again
+    /// for the same scene returns the painting already under way.
+    /// </summary>
+    public static Task Start(string sceneName) =>
+        Started.GetOrAdd(sceneName, name => new Lazy<Task>(() => PaintAll(For(name)))).Value;
+
+    private static Task PaintAll(IReadOnlyList<Func<Sprite>> pictures) =>
+        pictures.Count == 0
             ? Task.CompletedTask
             : Task.Run(() => Parallel.ForEach(pictures, paint => paint()));
-    }
 
     private static IEnumerable<Func<Sprite>> Each(int count, Func<int, Sprite> picture) =>
         Enumerable.Range(0, count).Select(i => (Func<Sprite>)(() => picture(i)));
