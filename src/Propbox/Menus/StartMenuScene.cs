@@ -97,8 +97,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private static readonly Color SoftInk = new(0.72f, 0.78f, 0.92f);
     private static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.82f);
     // Opaque: the selection view's bright cards would glow through any shade over them.
-    private static readonly Color PanelShadeTop = new(0.07f, 0.08f, 0.17f);
-    private static readonly Color PanelShadeBottom = new(0.02f, 0.02f, 0.05f);
+    private static readonly Color PanelShade = new(0.04f, 0.05f, 0.11f);
     private static readonly Color CardTop = new(0.17f, 0.2f, 0.32f, 0.96f);
     private static readonly Color CardBottom = new(0.09f, 0.11f, 0.2f, 0.96f);
     private static readonly Color CardBorder = new(0.34f, 0.4f, 0.62f);
@@ -371,7 +370,7 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
     private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
     {
-        var panel = Fill(container, name, MenuArt.Card("menu_panel_shade", 90, 160, 0, PanelShadeTop, PanelShadeBottom, Color.Clear, 0), raycast: true).Owner;
+        var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
         PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
         Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
         Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);
