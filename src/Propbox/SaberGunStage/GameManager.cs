@@ -1,4 +1,3 @@
-using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Platform;
 
@@ -112,45 +111,15 @@ public sealed class GameManager : Component
 
     public void FlashON() => SetFlash(1);
 
-    public void ShowInterstitial()
-    {
-        if (AdCaller._inst is { IsLive: true } gate)
-        {
-            gate.callads();
-        }
-    }
+    public void ShowInterstitial() => StageAds.RequestInterstitial();
 
-    public void ShowBigBanner()
-    {
-        if (BigBanner.instance is { IsLive: true } banner)
-        {
-            banner.bannerBigBannerShow();
-        }
-    }
+    public void ShowBigBanner() => StageAds.ShowBigBanner();
 
-    public void HideBigBanner()
-    {
-        if (BigBanner.instance is { IsLive: true } banner)
-        {
-            banner.bannerBigBannerHide();
-        }
-    }
+    public void HideBigBanner() => StageAds.HideBigBanner();
 
-    public void ShowBanner()
-    {
-        if (AdmobIntilization._instance is { IsLive: true } network)
-        {
-            network.bannerShow();
-        }
-    }
+    public void ShowBanner() => StageAds.ShowBanner();
 
-    public void HideBanner()
-    {
-        if (AdmobIntilization._instance is { IsLive: true } network)
-        {
-            network.bannerHide();
-        }
-    }
+    public void HideBanner() => StageAds.HideBanner();
 
     internal static void ResetProcessState() => instance = null;
 

@@ -9,19 +9,11 @@ namespace Propbox.SaberGunStage;
 /// <summary>The guns panel: six guns, the bolts' holder, the bullet counter, the fire-mode and firing buttons.</summary>
 public sealed partial class GameScene
 {
-    private static GunSelector BuildGunsPanel(SceneObject stage, UIManager ui)
+    private static GunSelector BuildGunsPanel(SceneObject panel, UIManager ui)
     {
-        var panel = Panel(stage, "Guns Panel");
-        ui.gunsPanel = panel;
-
         // Under the guns, so that a bolt leaves from inside the barrel.
         var bolts = Panel(panel, "Bolts");
-        var holder = Panel(panel, "Guns");
-        var gun = holder.AddComponent<GunSelector>();
-        for (int i = 0; i < GunArt.Count; i++)
-        {
-            BuildGun(holder, i);
-        }
+        var gun = PropHolder<GunSelector>(panel, "Guns", GunArt.Count, BuildGun);
         gun.uiManager = ui;
         gun.bulletsHolder = bolts;
         gun.bulletsForGuns = Magazines;

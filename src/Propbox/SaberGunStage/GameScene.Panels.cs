@@ -1,6 +1,5 @@
 using System.Numerics;
 using Propbox.Art;
-using Propbox.Menus;
 using Propbox.Platform;
 using static Propbox.Scenes.SceneKit;
 
@@ -35,7 +34,7 @@ public sealed partial class GameScene
 
     private static void BuildSettings(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Settings Panel");
+        var panel = ModalPanel(overlay, "Settings Panel", Veil);
         ui.settingsPanel = panel;
         var card = Card(panel, "Card", SettingsCardSize);
         Text(card, "Title", "SETTINGS", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
@@ -60,35 +59,24 @@ public sealed partial class GameScene
 
     private static void BuildBackdropPicker(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Backdrop Panel");
+        var panel = ModalPanel(overlay, "Backdrop Panel", Veil);
         ui.bgSelectionPanel = panel;
         var card = Card(panel, "Card", BackdropCardSize);
         Text(card, "Title", "BACKDROP", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
         Button(card, "Close", TopRight, new Vector2(-80, -80), new Vector2(90, 90), StageArt.CloseIcon, () => ui.BgSelectionPanelState(false), color: Muted);
 
-        var grid = Node(card, "Grid", Center, new Vector2(0, -60), new Vector2(BackdropThumbSize.X * 3 + 60, BackdropThumbSize.Y * 2 + 30));
-        var layout = grid.AddComponent<GridLayout>();
-        layout.CellSize = BackdropThumbSize;
-        layout.Spacing = new Vector2(30, 30);
-        layout.Columns = 3;
-        var list = grid.AddComponent<BackgroundItemList>();
-        var marks = new UiImage[Backdrops.Count];
-        for (int i = 0; i < Backdrops.Count; i++)
+        BackdropGrid(card, Center, new Vector2(0, -60), 3, BackdropThumbSize, new Vector2(30, 30), (grid, i) =>
         {
-            int index = i;
             var item = Button(grid, Backdrops.Name(i), TopLeft, Vector2.Zero, BackdropThumbSize, Backdrops.Thumbnail(i));
-            var select = item.Owner.AddComponent<BackgroundSelectItem>();
-            select.bgList = list;
-            item.Clicked.AddListener(() => select.SelectBG(index));
-            marks[i] = Image(item.Owner, "Selected", TopRight, new Vector2(-16, -16), new Vector2(76, 76), StageArt.Tick);
+            var selected = Image(item.Owner, "Selected", TopRight, new Vector2(-16, -16), new Vector2(76, 76), StageArt.Tick);
             Text(item.Owner, "Name", Backdrops.Name(i), 34, Bottom, new Vector2(0, 36), new Vector2(BackdropThumbSize.X, 50));
-        }
-        list.bgItemsSelected = marks;
+            return (item, selected);
+        });
     }
 
     private static void BuildReloadPanel(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Reload Panel");
+        var panel = ModalPanel(overlay, "Reload Panel", Veil);
         ui.reloadPanel = panel;
         var spin = new AnimationClip("Reload Spin", 1.1f, loop: true)
             .Track(PromptSymbol, AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.1f, -360));
@@ -97,7 +85,7 @@ public sealed partial class GameScene
 
     private static void BuildRefillPanel(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Refill Panel");
+        var panel = ModalPanel(overlay, "Refill Panel", Veil);
         ui.refillPanel = panel;
         var pulse = new AnimationClip("Charge Pulse", 1f, loop: true)
             .Track(PromptSymbol, AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
@@ -116,7 +104,8 @@ public sealed partial class GameScene
         Loop(card, motion);
         Text(card, "Title", title, TitleSize, Top, new Vector2(0, -230), new Vector2(740, 100), tint);
         Text(card, "Body", body, BodySize, Center, new Vector2(0, -20), new Vector2(740, 140), Muted);
-        PillButton(card, "Action", Bottom, new Vector2(0, 130), new Vector2(480, 150), action, ArtColor.Hex(0x3AA0FF), ArtColor.Hex(0x1450A0), onClick);
+        var size = new Vector2(480, 150);
+        Button(card, "Action", Bottom, new Vector2(0, 130), size, StageArt.Pill((int)size.X, (int)size.Y, ArtColor.Hex(0x3AA0FF), ArtColor.Hex(0x1450A0)), onClick, action, LabelSize);
     }
 
     private static void BuildTutorials(SceneObject overlay, UIManager ui)
@@ -132,7 +121,7 @@ public sealed partial class GameScene
     /// <summary>A first-time hint over the whole screen; a tap anywhere dismisses it for good.</summary>
     private static SceneObject Tutorial(SceneObject overlay, string name, Sprite icon, string text, string keys, Action onTap)
     {
-        var panel = ModalPanel(overlay, name);
+        var panel = ModalPanel(overlay, name, Veil);
         panel.AddComponent<UiButton>().Clicked.AddListener(onTap);
         var card = Card(panel, "Card", new Vector2(900, 900));
         var hint = Image(card, "Hint", Top, new Vector2(0, -170), new Vector2(150, 150), icon, Accent);

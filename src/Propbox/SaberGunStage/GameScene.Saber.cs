@@ -9,17 +9,9 @@ namespace Propbox.SaberGunStage;
 /// <summary>The saber panel: six sabers, their blade effects, the power bar, the saber and colour buttons.</summary>
 public sealed partial class GameScene
 {
-    private static LightSaberSelector BuildSaberPanel(SceneObject stage, UIManager ui)
+    private static LightSaberSelector BuildSaberPanel(SceneObject panel, UIManager ui)
     {
-        var panel = Panel(stage, "Saber Panel");
-        ui.lightSaberPanel = panel;
-
-        var holder = Panel(panel, "Sabers");
-        var saber = holder.AddComponent<LightSaberSelector>();
-        for (int i = 0; i < SaberArt.Count; i++)
-        {
-            BuildSaber(holder, i);
-        }
+        var saber = PropHolder<LightSaberSelector>(panel, "Sabers", SaberArt.Count, BuildSaber);
         saber.uiManager = ui;
         saber.unfillRate = UnfillRate;
         saber.minPadding = MinPadding;
@@ -29,8 +21,8 @@ public sealed partial class GameScene
         saber.colorPicker = ui.colorPickerPopup.GetComponentInChildren<ColorPickerLight>(includeInactive: true)!;
 
         var effects = Node(panel, "Blade Effects", BottomLeft, new Vector2(540, BladeBase), new Vector2(10, 10));
-        saber.lightening = BladeParticles(effects, "Lightning", lightning: true);
-        saber.dots = BladeParticles(effects, "Dots", lightning: false);
+        saber.lightening = BladeParticles(effects, "Lightning", Lightning);
+        saber.dots = BladeParticles(effects, "Dots", Motes);
 
         var bar = Node(panel, "Power Bar", Top, new Vector2(0, -PowerBarFromTop), PowerBarSize);
         saber.unfillImage = Fill(bar, "Track", StageArt.BarTrack);
@@ -44,8 +36,7 @@ public sealed partial class GameScene
         button.Pressed.AddListener(ui.OnLightSaberButtonPressed);
         button.Released.AddListener(ui.OnLightSaberButtonRemoved);
 
-        var color = Button(panel, "Color Button", BottomLeft, ColorButtonAt, ColorButtonSize, StageArt.RoundButton(180, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), ui.OnColorPickerPressed);
-        Image(color.Owner, "Icon", Center, Vector2.Zero, ColorButtonSize * 0.62f, StageArt.ColorWheelIcon);
+        IconButton(panel, "Color Button", BottomLeft, ColorButtonAt, ColorButtonSize, DarkRound(180), StageArt.ColorWheelIcon, ColorButtonSize * 0.62f, ui.OnColorPickerPressed);
         return saber;
     }
 
@@ -82,8 +73,8 @@ public sealed partial class GameScene
         }
     }
 
-    /// <summary>Sparks crackling off the blade, or slow motes drifting from it; both follow the picked colour.</summary>
-    private static ParticleSystem BladeParticles(SceneObject parent, string name, bool lightning)
+    /// <summary>Particles along the blade, in the picked colour: <paramref name="look"/> says how many, how long-lived, how fast and how big.</summary>
+    private static ParticleSystem BladeParticles(SceneObject parent, string name, BladeSparkle look)
     {
         var o = parent.Engine.CreateObject(name, parent);
         var particles = o.AddComponent<ParticleSystem>();
@@ -93,26 +84,17 @@ public sealed partial class GameScene
         particles.Shape = EmitterShape.Line;
         particles.ShapeLength = BladeLength - 40f;
         particles.Spread = 360f;
-        if (lightning)
-        {
-            particles.MaxParticles = 64;
-            particles.EmissionRate = 70f;
-            particles.Lifetime = new Vector2(0.1f, 0.3f);
-            particles.Speed = new Vector2(320f, 760f);
-            particles.Size = new Vector2(16f, 26f);
-            particles.Stretch = 0.07f;
-            particles.EndSizeFactor = 0.6f;
-        }
-        else
-        {
-            particles.MaxParticles = 64;
-            particles.EmissionRate = 40f;
-            particles.Lifetime = new Vector2(0.8f, 1.6f);
-            particles.Speed = new Vector2(50f, 130f);
-            particles.Size = new Vector2(20f, 36f);
-            particles.EndSizeFactor = 0.2f;
-            particles.Drag = 0.6f;
-        }
+        particles.MaxParticles = look.MaxParticles;
+        particles.EmissionRate = look.PerSecond;
+        particles.Lifetime = look.Lifetime;
+        particles.Speed = look.Speed;
+        particles.Size = look.Size;
+        particles.Stretch = look.Stretch;
+        particles.EndSizeFactor = look.EndSize;
+        particles.Drag = look.Drag;
         return particles;
     }
+
+    /// <summary>How one of the blade's particle effects looks; the two effects sit with the stage's other values.</summary>
+    private readonly record struct BladeSparkle(int MaxParticles, float PerSecond, Vector2 Lifetime, Vector2 Speed, Vector2 Size, float Stretch, float EndSize, float Drag);
 }

@@ -45,6 +45,10 @@ public sealed partial class GameScene : ISceneBuilder
     private const float LightOnSpeed = 64f;
     private const float LightOffSpeed = 44f;
 
+    // Sparks crackling off the blade, and slow motes drifting from it.
+    private static readonly BladeSparkle Lightning = new(64, 70f, new(0.1f, 0.3f), new(320f, 760f), new(16f, 26f), Stretch: 0.07f, EndSize: 0.6f, Drag: 0f);
+    private static readonly BladeSparkle Motes = new(64, 40f, new(0.8f, 1.6f), new(50f, 130f), new(20f, 36f), Stretch: 0f, EndSize: 0.2f, Drag: 0.6f);
+
     // The guns: side on, turned to point up, muzzle towards the top of the screen.
     private static readonly Vector2 GunSize = new(880, 440);
     private static readonly Vector2 GunCenter = new(560, 1060);
@@ -105,7 +109,7 @@ public sealed partial class GameScene : ISceneBuilder
         var camera = context.CreateRoot("Main Camera").AddComponent<Camera>();
         camera.Background = ArtColor.Hex(0x05070B);
 
-        var backdrop = BuildBackdrop(context);
+        var backdrop = Backdrop(context, sortOrder: -10).Owner;
         var overlay = Canvas(context, "Overlay Canvas", sortOrder: 10);
         var stage = Canvas(context, "Stage Canvas");
         var root = context.CreateRoot("Stage");
@@ -128,8 +132,10 @@ public sealed partial class GameScene : ISceneBuilder
         BuildTutorials(overlay, ui);
 
         BuildTopBar(stage, ui);
-        manager.lightSaberSelector = BuildSaberPanel(stage, ui);
-        manager.gunSelector = BuildGunsPanel(stage, ui);
+        ui.lightSaberPanel = Panel(stage, "Saber Panel");
+        manager.lightSaberSelector = BuildSaberPanel(ui.lightSaberPanel, ui);
+        ui.gunsPanel = Panel(stage, "Guns Panel");
+        manager.gunSelector = BuildGunsPanel(ui.gunsPanel, ui);
 
         manager.lightSaberAccelerometer = Detector(root, "Saber Shake", manager.lightSaberSelector.ShakeAction);
         manager.gunAccelerometer = Detector(root, "Gun Shake", manager.gunSelector.ShakeGunFire);
@@ -139,14 +145,6 @@ public sealed partial class GameScene : ISceneBuilder
             player.uiManager = ui;
             player.mode = demo;
         }
-    }
-
-    private static SceneObject BuildBackdrop(SceneBuildContext context)
-    {
-        var canvas = Canvas(context, "Backdrop Canvas", sortOrder: -10);
-        var image = Fill(canvas, "Backdrop");
-        image.Owner.AddComponent<Menus.BackgroundPanel>().backgrounds = Backdrops.All.ToArray();
-        return image.Owner;
     }
 
     private static AudioManager BuildSound(SceneObject root)
@@ -174,37 +172,28 @@ public sealed partial class GameScene : ISceneBuilder
     private static void BuildTopBar(SceneObject stage, UIManager ui)
     {
         var bar = Panel(stage, "Top Bar");
-        IconButton(bar, "Back", TopLeft, new Vector2(TopBarInset, -TopBarInset), TopButtonSize, StageArt.BackIcon, ui.OnBackPressed);
-        IconButton(bar, "Settings", TopRight, new Vector2(-TopBarInset, -TopBarInset), TopButtonSize, StageArt.GearIcon, ui.OnSettingsPressed);
-        IconButton(bar, "Backdrops", TopRight, new Vector2(-TopBarInset - TopButtonGap, -TopBarInset), TopButtonSize, StageArt.BackdropIcon, () => ui.BgSelectionPanelState(true));
+        var face = DarkRound(160);
+        var icon = TopButtonSize * 0.5f;
+        IconButton(bar, "Back", TopLeft, new Vector2(TopBarInset, -TopBarInset), TopButtonSize, face, StageArt.BackIcon, icon, ui.OnBackPressed);
+        IconButton(bar, "Settings", TopRight, new Vector2(-TopBarInset, -TopBarInset), TopButtonSize, face, StageArt.GearIcon, icon, ui.OnSettingsPressed);
+        IconButton(bar, "Backdrops", TopRight, new Vector2(-TopBarInset - TopButtonGap, -TopBarInset), TopButtonSize, face, StageArt.BackdropIcon, icon, () => ui.BgSelectionPanelState(true));
     }
 
-    /// <summary>A dark round button with a white glyph.</summary>
-    private static UiButton IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Action onClick)
+    /// <summary>A holder of one prop per index, its behaviour on the holder: the menu's index i is the holder's child i.</summary>
+    private static T PropHolder<T>(SceneObject panel, string name, int count, Action<SceneObject, int> build)
+        where T : Component, new()
     {
-        var button = Button(parent, name, anchor, position, size, StageArt.RoundButton(160, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), onClick);
-        Image(button.Owner, "Icon", Center, Vector2.Zero, size * 0.5f, icon);
-        return button;
+        var holder = Panel(panel, name);
+        var behaviour = holder.AddComponent<T>();
+        for (int i = 0; i < count; i++)
+        {
+            build(holder, i);
+        }
+        return behaviour;
     }
 
-    /// <summary>A pill button with a label; <paramref name="onClick"/> may be null when press and release are bound instead.</summary>
-    private static UiButton PillButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string label, Color top, Color bottom, Action? onClick)
-    {
-        var button = Button(parent, name, anchor, position, size, StageArt.Pill((int)size.X, (int)size.Y, top, bottom), onClick);
-        var text = Text(button.Owner, "Label", label, LabelSize, Center, Vector2.Zero, size);
-        text.Owner.GetComponent<UiRect>()!.Stretch();
-        return button;
-    }
-
-    /// <summary>A full-screen veil that takes the pointer, so that what is behind an open panel cannot be touched.</summary>
-    private static SceneObject ModalPanel(SceneObject overlay, string name)
-    {
-        var panel = Panel(overlay, name);
-        var veil = panel.AddComponent<UiImage>();
-        veil.Color = Veil;
-        panel.SetActive(false);
-        return panel;
-    }
+    /// <summary>The face of the stage's dark round buttons, <paramref name="pixels"/> across.</summary>
+    private static Sprite DarkRound(int pixels) => StageArt.RoundButton(pixels, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26));
 
     private static SceneObject Card(SceneObject parent, string name, Vector2 size, Vector2 position = default, Vector2? anchor = null) =>
         Image(parent, name, anchor ?? Center, position, size, StageArt.Card((int)size.X, (int)size.Y), raycast: true).Owner;
@@ -213,8 +202,6 @@ public sealed partial class GameScene : ISceneBuilder
     private static Animator Loop(SceneObject target, AnimationClip clip)
     {
         target.AddComponent<UnscaledPlayback>();
-        var animator = target.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(clip);
-        return animator;
+        return Animate(target, clip);
     }
 }

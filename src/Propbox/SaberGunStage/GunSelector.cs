@@ -1,5 +1,4 @@
 using System.Numerics;
-using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Platform;
 
@@ -44,18 +43,7 @@ public sealed class GunSelector : Component
 
     protected override void OnCreated() => resetShake = ResetShake;
 
-    protected override void OnEnabled()
-    {
-        if (guns.Length != Owner.ChildCount)
-        {
-            guns = new SceneObject[Owner.ChildCount];
-        }
-        for (int i = 0; i < guns.Length; i++)
-        {
-            guns[i] = Owner.GetChild(i);
-            guns[i].SetActive(false);
-        }
-    }
+    protected override void OnEnabled() => PropChildren.CollectHidden(Owner, ref guns);
 
     protected override void OnStarted()
     {
@@ -102,10 +90,7 @@ public sealed class GunSelector : Component
         if (currentBullets <= 0)
         {
             gm?.uiManager.reloadPanel.SetActive(true);
-            if (BigBanner.instance is { IsLive: true } banner)
-            {
-                banner.bannerBigBannerShow();
-            }
+            StageAds.ShowBigBanner();
             isAllowedAutoFire = false;
             // Everything stands still until the reload: bolts, the countdown, timed calls.
             Clock.TimeScale = 0f;
@@ -156,10 +141,7 @@ public sealed class GunSelector : Component
             Engine.Destroy(bulletsHolder.GetChild(i));
         }
         Clock.TimeScale = 1f;
-        if (BigBanner.instance is { IsLive: true } banner)
-        {
-            banner.bannerBigBannerHide();
-        }
+        StageAds.HideBigBanner();
         var gm = GameManager.Live;
         gm?.ShowBanner();
         currentBullets = bulletsForGuns[gunIndex];

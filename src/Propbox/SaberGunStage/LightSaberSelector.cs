@@ -1,4 +1,3 @@
-using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Platform;
 
@@ -61,18 +60,7 @@ public sealed class LightSaberSelector : Component
         resetShake = ResetShake;
     }
 
-    protected override void OnEnabled()
-    {
-        if (lightSabers.Length != Owner.ChildCount)
-        {
-            lightSabers = new SceneObject[Owner.ChildCount];
-        }
-        for (int i = 0; i < lightSabers.Length; i++)
-        {
-            lightSabers[i] = Owner.GetChild(i);
-            lightSabers[i].SetActive(false);
-        }
-    }
+    protected override void OnEnabled() => PropChildren.CollectHidden(Owner, ref lightSabers);
 
     protected override void OnStarted()
     {
@@ -204,9 +192,6 @@ public sealed class LightSaberSelector : Component
             gm.FlashLightTurnStatus(false);
             gm.uiManager.refillPanel.SetActive(true);
         }
-        if (BigBanner.instance is { IsLive: true } banner)
-        {
-            banner.bannerBigBannerShow();
-        }
+        StageAds.ShowBigBanner();
     }
 }

@@ -1,4 +1,3 @@
-using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;
@@ -135,41 +134,11 @@ public sealed class UIManager : Component
         settingsPanel.SetActive(false);
     }
 
-    public void OnAudioPressed()
-    {
-        if (Preferences.GetAudioStatus() != 0)
-        {
-            gameManager.AudioOFF();
-        }
-        else
-        {
-            gameManager.AudioON();
-        }
-    }
+    public void OnAudioPressed() => Switch(Preferences.GetAudioStatus(), gameManager.AudioOFF, gameManager.AudioON);
 
-    public void OnVibrationPressed()
-    {
-        if (Preferences.GetVibrationStatus() != 0)
-        {
-            gameManager.VibrationOFF();
-        }
-        else
-        {
-            gameManager.VibrationON();
-        }
-    }
+    public void OnVibrationPressed() => Switch(Preferences.GetVibrationStatus(), gameManager.VibrationOFF, gameManager.VibrationON);
 
-    public void OnFlashPressed()
-    {
-        if (Preferences.GetFlashStatus() != 0)
-        {
-            gameManager.FlashOFF();
-        }
-        else
-        {
-            gameManager.FlashON();
-        }
-    }
+    public void OnFlashPressed() => Switch(Preferences.GetFlashStatus(), gameManager.FlashOFF, gameManager.FlashON);
 
     /// <summary>
     /// Torch off, an interstitial request, and back to the menu. Game time is set running first,
@@ -194,16 +163,10 @@ public sealed class UIManager : Component
     {
         Clock.TimeScale = 1f;
         RewindFirstChild(refillPanel);
-        if (BigBanner.instance is { IsLive: true } banner)
-        {
-            banner.bannerBigBannerHide();
-        }
+        StageAds.HideBigBanner();
         gameManager.PowerRefill();
         refillPanel.SetActive(false);
-        if (AdmobIntilization._instance is { IsLive: true } network)
-        {
-            network.bannerShow();
-        }
+        StageAds.ShowBanner();
         gameManager.ShowInterstitial();
     }
 
@@ -244,10 +207,7 @@ public sealed class UIManager : Component
     public void OnColorPickerPressed()
     {
         colorPickerPopup.SetActive(!colorPickerPopup.ActiveInHierarchy);
-        if (AdCaller._inst is { IsLive: true } gate)
-        {
-            gate.callads();
-        }
+        StageAds.RequestInterstitial();
     }
 
     public void CloseColorPickerPopup() => colorPickerPopup.SetActive(false);
@@ -277,6 +237,19 @@ public sealed class UIManager : Component
 
     /// <summary>Opens or closes the backdrop picker.</summary>
     public void BgSelectionPanelState(bool state) => bgSelectionPanel.SetActive(state);
+
+    /// <summary>A setting toggle: a setting that is on goes off, one that is off goes on.</summary>
+    private static void Switch(int status, Action off, Action on)
+    {
+        if (status != 0)
+        {
+            off();
+        }
+        else
+        {
+            on();
+        }
+    }
 
     private static void RewindFirstChild(SceneObject panel)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Propbox.Art;
+using Propbox.Menus;
 using Propbox.Platform;
 
 namespace Propbox.Scenes;
@@ -92,5 +94,81 @@ public static class SceneKit
             text.Owner.GetComponent<UiRect>()!.Stretch();
         }
         return button;
+    }
+
+    /// <summary>A button with a symbol centred on its face.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? face, Sprite icon, Vector2 iconSize, Action? onClick = null, Color? iconColor = null)
+    {
+        var button = Button(parent, name, anchor, position, size, face, onClick);
+        Image(button.Owner, "Icon", Center, Vector2.Zero, iconSize, icon, iconColor);
+        return button;
+    }
+
+    /// <summary>
+    /// A hidden full-screen panel whose own picture dims what is behind it and takes the pointer,
+    /// so that nothing behind an open panel can be touched. Its children are free for the panel's
+    /// content, the first one included.
+    /// </summary>
+    public static SceneObject ModalPanel(SceneObject parent, string name, Color veil)
+    {
+        var panel = Panel(parent, name);
+        var image = panel.AddComponent<UiImage>();
+        image.Color = veil;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>An animator on <paramref name="target"/> that plays one clip, looping if the clip loops.</summary>
+    public static Animator Animate(SceneObject target, AnimationClip clip)
+    {
+        var animator = target.AddComponent<Animator>();
+        animator.Controller = AnimatorController.Single(clip);
+        return animator;
+    }
+
+    /// <summary>
+    /// A canvas behind everything that shows the chosen backdrop. The backdrop panel paints only the
+    /// backdrop it shows; until it shows it at start, the first one's small copy stands in.
+    /// </summary>
+    public static UiImage Backdrop(SceneBuildContext context, int sortOrder)
+    {
+        var canvas = Canvas(context, "Backdrop Canvas", sortOrder);
+        var image = Fill(canvas, "Backdrop", Backdrops.Thumbnail(0));
+        image.Owner.AddComponent<BackgroundPanel>().backgrounds = Backdrops.All;
+        return image;
+    }
+
+    /// <summary>
+    /// Every backdrop as a button in a grid; a click selects that backdrop for the rest of the
+    /// process, after <paramref name="onSelect"/> (a click sound, say). <paramref name="item"/> makes
+    /// backdrop i's button in the grid, in the scene's own look, and gives back the mark that shows it chosen.
+    /// </summary>
+    public static BackgroundItemList BackdropGrid(SceneObject parent, Vector2 anchor, Vector2 position, int columns, Vector2 cellSize, Vector2 spacing,
+        Func<SceneObject, int, (UiButton Button, UiImage Selected)> item, Action? onSelect = null)
+    {
+        int rows = (Backdrops.Count + columns - 1) / columns;
+        var size = new Vector2(columns * cellSize.X + (columns - 1) * spacing.X, rows * cellSize.Y + (rows - 1) * spacing.Y);
+        var grid = Node(parent, "Grid", anchor, position, size);
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Columns = columns;
+        layout.CellSize = cellSize;
+        layout.Spacing = spacing;
+        var list = grid.AddComponent<BackgroundItemList>();
+        var marks = new UiImage[Backdrops.Count];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var (button, selected) = item(grid, i);
+            marks[i] = selected;
+            var select = button.Owner.AddComponent<BackgroundSelectItem>();
+            select.bgList = list;
+            int index = i;
+            button.Clicked.AddListener(() =>
+            {
+                onSelect?.Invoke();
+                select.SelectBG(index);
+            });
+        }
+        list.bgItemsSelected = marks;
+        return list;
     }
 }
