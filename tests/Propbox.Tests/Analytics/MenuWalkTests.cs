@@ -35,7 +35,8 @@ public sealed class MenuWalkTests : IDisposable
         Assert.Contains("Appmetrica >> ModeSelection >> Lighter", host.Log.Recent());
         Assert.True(host.Drawn.DrewText("event-reporting  ModeSelection  Lighter=true"));
         Assert.True(host.Drawn.DrewText("design-events  ModeSelection:Taser"));
-        Assert.True(host.RunUntil(() => PlatformAnalyticsService.Shared.IsCollectionEnabled, 300), "Collection was never enabled.");
+        host.WaitForDependencyCheck();
+        Assert.True(PlatformAnalyticsService.Shared.IsCollectionEnabled, "Collection was never enabled.");
     }
 
     private static string EventName(string line)
