@@ -34,8 +34,9 @@ public sealed class MainSceneScene : ISceneBuilder
     private const float CapCloseSeconds = 0.3f;
     private const float ShakeThreshold = 1.8f;
 
-    // On the bench at the right, above the hint line at the bottom.
-    private static readonly Vector3 CharmPosition = new(1.95f, -2.85f, 0f);
+    // On the bench at the right, above the hint line at the bottom, and wholly behind the colour tray when that is open.
+    private static readonly Vector3 CharmPosition = new(1.78f, -2.9f, 0f);
+    private const float CharmScale = 0.85f;
     private const float CharmDepth = 10f;
 
     // ---- Light and effects. Overlays pulse gently (well under 3 Hz, small swing): they never strobe. ----
@@ -65,8 +66,11 @@ public sealed class MainSceneScene : ISceneBuilder
     private const float SettingsStep = -180f;
     private static readonly Vector2 PaletteButtonPosition = new(110f, -300f);
     private static readonly Vector2 TrayPosition = new(0f, 250f);
-    private static readonly Vector2 TraySize = new(960f, 330f);
-    private static readonly Vector2 PaletteSize = new(860f, 220f);
+    private static readonly Vector2 TraySize = new(960f, 380f);
+    private static readonly Vector2 PaletteSize = new(740f, 220f);
+    private static readonly Vector2 PalettePosition = new(-70f, 0f);
+    private static readonly Vector2 WhitePosition = new(385f, 0f);
+    private static readonly Vector2 WhiteSize = new(120f, 120f);
     private static readonly Vector2 HandleSize = new(84f, 84f);
     private static readonly Vector2 HandleStart = new(-PaletteSize.X * 0.5f + 0.6f * PaletteSize.X, PaletteSize.Y * 0.5f - 0.46f * PaletteSize.Y);
     private static readonly Vector2 HintPosition = new(0f, 90f);
@@ -415,6 +419,7 @@ public sealed class MainSceneScene : ISceneBuilder
 
         var charm = engine.CreateObject("Charm", air);
         charm.Transform.LocalPosition = CharmPosition;
+        charm.Transform.LocalScale = new Vector3(CharmScale, CharmScale, 1f);
         var renderer = charm.AddComponent<SpriteRenderer>();
         renderer.Sprite = GadgetArt.Charm;
         renderer.SortingOrder = 5;
@@ -439,7 +444,7 @@ public sealed class MainSceneScene : ISceneBuilder
     {
         var card = Image(front, "Colour Tray", Bottom, TrayPosition, TraySize, GadgetStageArt.Card, raycast: true);
         tray = card.Owner;
-        var palette = Image(tray, "Palette", Center, Vector2.Zero, PaletteSize, GadgetStageArt.Palette, raycast: true);
+        var palette = Image(tray, "Palette", Center, PalettePosition, PaletteSize, GadgetStageArt.Palette, raycast: true);
         var handle = Image(palette.Owner, "Handle", Center, HandleStart, HandleSize, GadgetStageArt.HandleRing);
         var picker = palette.Owner.AddComponent<ColorPicker>();
         picker.handle = handle.Rect;
@@ -448,6 +453,13 @@ public sealed class MainSceneScene : ISceneBuilder
         var mover = tray.AddComponent<PaletteHandle>();
         mover.palette = palette.Rect;
         mover.handle = handle.Rect;
+        // Back to plain white light: the handle goes to the palette's white foot, so white stays picked.
+        var white = Button(tray, "White", Center, WhitePosition, WhiteSize, GadgetStageArt.Disc, () =>
+        {
+            picker.ResetColorToWhite();
+            mover.ToWhite();
+        });
+        Image(white.Owner, "Rim", Center, Vector2.Zero, WhiteSize, GadgetStageArt.HandleRing);
         controller.colorContainer = tray;
         tray.SetActive(false);
         return picker;

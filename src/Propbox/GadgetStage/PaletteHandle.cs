@@ -23,11 +23,25 @@ public sealed class PaletteHandle : Component, IDragTarget
             return;
         }
         var r = palette.Rect;
-        var clamped = new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y, r.YMax));
+        MoveTo(handle, new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y, r.YMax)));
+    }
+
+    /// <summary>Puts the handle on the palette's bottom edge, where every hue fades to white, keeping its place across.</summary>
+    public void ToWhite()
+    {
+        if (palette == null || handle == null)
+        {
+            return;
+        }
+        MoveTo(handle, new Vector2(handle.AnchoredPosition.X, palette.Rect.Y));
+    }
+
+    private static void MoveTo(UiRect handle, Vector2 point)
+    {
         // The picker reads the local position in this frame, before the next layout pass sets it.
-        handle.AnchoredPosition = clamped;
+        handle.AnchoredPosition = point;
         var lp = handle.Transform.LocalPosition;
-        handle.Transform.LocalPosition = new Vector3(clamped, lp.Z);
+        handle.Transform.LocalPosition = new Vector3(point, lp.Z);
     }
 
     private void Follow(PointerEvent e)

@@ -80,6 +80,25 @@ public sealed class StageControllerTests
     }
 
     [Fact]
+    public void The_white_control_turns_the_light_white_for_good_and_a_reset_while_the_tray_is_shut_lasts_until_it_opens()
+    {
+        using var stage = GadgetStageHarness.Taser(0);
+        var picker = stage.Host.Find("Palette").GetComponent<ColorPicker>()!;
+        picker.ResetColorToWhite();
+        stage.Host.RunFrames(3);
+        Assert.Equal(Color.White, picker.output);
+
+        stage.Host.Tap(stage.Host.Find("Palette Button"));
+        stage.Host.Frame();
+        Assert.NotEqual(Color.White.ToRgba32(), picker.output.ToRgba32());
+
+        stage.Host.Tap(stage.Host.Find("White"));
+        stage.Host.RunFrames(3);
+        Assert.Equal(Color.White.ToRgba32(), picker.output.ToRgba32());
+        Assert.Equal(Color.White.ToRgba32(), picker.magic!.StartColor.ToRgba32());
+    }
+
+    [Fact]
     public void Both_haze_layers_keep_scrolling_rather_than_standing_at_one_shift()
     {
         using var stage = GadgetStageHarness.Taser(0);
