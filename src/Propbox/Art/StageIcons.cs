@@ -96,6 +96,15 @@ public static partial class StageArt
     public static Sprite ChargeIcon => Icon("charge", p =>
         p.Fill(StagePen.Poly(new(72, 116), new(34, 58), new(60, 58), new(52, 12), new(94, 72), new(66, 72)), Ink));
 
+    /// <summary>An energy cell with two bars of charge: the gun's magazine.</summary>
+    public static Sprite AmmoIcon => Icon("ammo", p =>
+    {
+        p.Stroke(new RectShape(40, 12, 48, 92, 10), 9f, Ink);
+        p.Fill(new RectShape(52, 104, 24, 12, 4), Ink);
+        p.Fill(new RectShape(52, 24, 24, 30, 4), Ink);
+        p.Fill(new RectShape(52, 62, 24, 30, 4), Ink);
+    });
+
     public static Sprite CloseIcon => Icon("close", p =>
     {
         p.Fill(CapsuleShape.Line(new Vector2(36, 36), new Vector2(92, 92), 14f), Ink);

@@ -21,7 +21,7 @@ public sealed partial class GameScene
         gun.particlesEffectPrefabs = MuzzleTemplates();
 
         var ammo = Node(panel, "Ammo", Top, new Vector2(0, -TopBarInset), new Vector2(360, 120));
-        Image(ammo, "Icon", Left, new Vector2(70, 0), new Vector2(80, 80), StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A));
+        Image(ammo, "Icon", Left, new Vector2(70, 0), new Vector2(80, 80), StageArt.AmmoIcon, Accent);
         ui.bulletsLeft = Text(ammo, "Bullets Left", "0", 96, Center, new Vector2(40, 0), new Vector2(220, 120));
 
         ui.singleFireButton = ModeButton(panel, "Single", -1, StageArt.SingleIcon, ui.OnSingleFirePressed);
