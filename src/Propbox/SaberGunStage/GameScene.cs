@@ -109,10 +109,12 @@ public sealed partial class GameScene : ISceneBuilder
         var camera = context.CreateRoot("Main Camera").AddComponent<Camera>();
         camera.Background = ArtColor.Hex(0x05070B);
 
+        // The controls come first, so that they settle which prop panel shows before either
+        // prop starts: a gun visit then never starts the saber (nor paints its hilt).
+        var root = context.CreateRoot("Stage");
         var backdrop = Backdrop(context, sortOrder: -10).Owner;
         var overlay = Canvas(context, "Overlay Canvas", sortOrder: 10);
         var stage = Canvas(context, "Stage Canvas");
-        var root = context.CreateRoot("Stage");
 
         var manager = root.AddComponent<GameManager>();
         var ui = root.AddComponent<UIManager>();
@@ -141,7 +143,8 @@ public sealed partial class GameScene : ISceneBuilder
         manager.gunAccelerometer = Detector(root, "Gun Shake", manager.gunSelector.ShakeGunFire);
         if (demo != null)
         {
-            var player = root.AddComponent<StageDemo>();
+            // After the stage's other objects, so that it plays on what their first frame has settled.
+            var player = context.CreateRoot("Stage Demo").AddComponent<StageDemo>();
             player.uiManager = ui;
             player.mode = demo;
         }

@@ -79,6 +79,21 @@ public class StageControlsTests
         Assert.DoesNotContain(host.Log.Recent(), line => line.Contains("Exception", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_prop_handed_over_starts_and_logs_its_index(bool gun)
+    {
+        using var stage = gun ? GameStage.WithGun(4) : GameStage.WithSaber(4);
+        stage.Host.Frame();
+        var saberLines = stage.Host.Log.Recent().Where(l => l.StartsWith("LIghtSaber Selector >> Index: ", StringComparison.Ordinal));
+        Assert.Equal(gun ? [] : ["LIghtSaber Selector >> Index: 4"], saberLines);
+        Assert.Equal(gun, stage.Saber.selectedLightSaber == null);
+        Assert.Equal(gun, stage.Gun.selectedGun != null);
+        Assert.Equal(!gun, stage.Ui.lightSaberPanel.ActiveSelf);
+        Assert.Equal(gun, stage.Ui.gunsPanel.ActiveSelf);
+    }
+
     [Fact]
     public void The_desktop_keys_hold_the_saber_and_close_panels_before_going_back()
     {
