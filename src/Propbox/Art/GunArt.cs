@@ -19,8 +19,8 @@ public static class GunArt
     public const int BodyWidth = (int)GunDesigns.Width;
     public const int BodyHeight = (int)GunDesigns.Height;
 
-    // Fainter than this, a pixel is a glow's fringe rather than the gun.
-    private const byte VisibleAlpha = 64;
+    // Fainter than this, a pixel is a glow rather than the gun's body.
+    private const byte VisibleAlpha = 160;
 
     public static string Name(int index) => Design(index).Name;
 

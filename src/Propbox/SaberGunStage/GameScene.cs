@@ -51,7 +51,7 @@ public sealed partial class GameScene : ISceneBuilder
 
     // The guns: side on, turned to point up, muzzle towards the top of the screen.
     private static readonly Vector2 GunSize = new(880, 440);
-    private static readonly Vector2 GunCenter = new(560, 1060);
+    private static readonly Vector2 GunCenter = new(540, 1060);
     private const float GunTurn = 90f;
     private const float RecoilDistance = 36f;
     private const float RecoilKick = 4f;
