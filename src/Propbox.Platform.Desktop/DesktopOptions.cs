@@ -28,4 +28,10 @@ public sealed record DesktopOptions
     /// input the engine gets. Null leaves the user in charge.
     /// </summary>
     public Func<long, FrameInput, FrameInput>? InputScript { get; init; }
+
+    /// <summary>
+    /// Runs once the first frame is on the screen: work that the first picture need not wait for,
+    /// and that would slow the window's opening if it ran beside it, can start here.
+    /// </summary>
+    public Action? AfterFirstFrame { get; init; }
 }

@@ -173,6 +173,7 @@ public sealed class DesktopWindow : IDisposable
             if (frames == 1)
             {
                 NoteFirstFrame();
+                options.AfterFirstFrame?.Invoke();
                 // Opening the sound device takes a while; the first picture need not wait for it.
                 audio.Open(log);
             }

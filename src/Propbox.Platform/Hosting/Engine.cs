@@ -351,10 +351,15 @@ public sealed class Engine : IDisposable
         list.Clear();
         var camera = MainCamera;
         list.Background = camera?.Background ?? Color.Black;
-        Ui.Draw(list, behindWorld: true);
-        renderQueue.Collect(this);
-        renderQueue.Draw(list, camera);
-        Ui.Draw(list, behindWorld: false);
+        var cover = Ui.TopmostCover();
+        Ui.Draw(list, behindWorld: true, cover);
+        // A canvas in front of the world that covers the screen hides the world too.
+        if (cover == null || cover.SortOrder < 0)
+        {
+            renderQueue.Collect(this);
+            renderQueue.Draw(list, camera);
+        }
+        Ui.Draw(list, behindWorld: false, cover);
     }
 
     private enum StepKind

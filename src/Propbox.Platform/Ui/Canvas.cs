@@ -5,6 +5,7 @@ namespace Propbox.Platform;
 /// <summary>
 /// The root of a UI tree, filling the screen. Its scaler decides how many screen pixels a canvas unit
 /// takes. Canvases draw in <see cref="SortOrder"/>; those below 0 draw behind the world, the rest in front.
+/// A canvas that <see cref="CoversScreen"/> hides everything drawn before it, which is then not drawn at all.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -22,6 +23,12 @@ public sealed class Canvas : Component
             }
         }
     }
+
+    /// <summary>
+    /// Whether this canvas hides the whole screen behind it (an opaque picture fills it): while it is
+    /// up, the canvases below it and the world are not drawn, so their pictures need not be ready.
+    /// </summary>
+    public bool CoversScreen { get; set; }
 
     /// <summary>Screen pixels per canvas unit, as the last layout found.</summary>
     public float ScaleFactor { get; private set; } = 1f;

@@ -13,11 +13,49 @@ public enum FillMethod
 }
 
 /// <summary>A UI picture: a sprite (or a plain colour without one), a tint and a fill amount kept within 0 to 1.</summary>
+/// <remarks>
+/// A sprite may be handed over while it is still being painted (<see cref="ShowWhenPainted"/>): the
+/// image then takes it the first time anything looks at it, drawing included, and waits for the
+/// painting at that moment if it has not finished. So a scene can be built without waiting for its
+/// pictures, and none is ever drawn blank.
+/// </remarks>
 public sealed class UiImage : UiGraphic
 {
     private float fillAmount = 1f;
+    private Sprite? sprite;
+    private Lazy<Sprite>? painting;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>The picture; a painting handed over with <see cref="ShowWhenPainted"/> is waited for here.</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            if (painting != null)
+            {
+                TakePainting();
+            }
+            return sprite;
+        }
+        set
+        {
+            painting = null;
+            sprite = value;
+        }
+    }
+
+    /// <summary>Whether a picture handed over with <see cref="ShowWhenPainted"/> has yet to be taken.</summary>
+    public bool IsWaitingForPainting => painting != null;
+
+    /// <summary>
+    /// Shows the sprite that <paramref name="picture"/> yields, once something looks at it. A
+    /// painting that has not started by then is painted on the spot; one under way is waited for.
+    /// </summary>
+    public void ShowWhenPainted(Lazy<Sprite> picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        sprite = null;
+        painting = picture;
+    }
 
     public FillMethod FillMethod { get; set; }
 
@@ -99,5 +137,21 @@ public sealed class UiImage : UiGraphic
             }
         }
         EmitRect(list, space, sprite?.Texture, local, uvMin, uvMax, Color * StateTint);
+    }
+
+    private void TakePainting()
+    {
+        var picture = painting!;
+        painting = null;
+        try
+        {
+            sprite = picture.Value;
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be painted leaves the image its plain colour, said once.
+            sprite = null;
+            Owner.Engine.Log.Error($"The picture of {Owner.Name} could not be painted: {e.Message}");
+        }
     }
 }

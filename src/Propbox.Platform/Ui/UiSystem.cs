@@ -77,10 +77,39 @@ public sealed class UiSystem
         }
     }
 
-    internal void Draw(DrawList list, bool behindWorld)
+    /// <summary>The topmost canvas up that covers the screen, or null when everything shows.</summary>
+    internal Canvas? TopmostCover()
+    {
+        SortCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.CoversScreen && !IsNested(canvas))
+            {
+                return canvas;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Draws the canvases behind the world or those in front of it; with a <paramref name="cover"/>, none below it.</summary>
+    internal void Draw(DrawList list, bool behindWorld, Canvas? cover = null)
     {
         var space = new DrawSpace(null, isUi: true, hasClip: false, clip: default);
-        for (int i = 0; i < canvases.Count; i++)
+        int first = 0;
+        if (cover != null)
+        {
+            bool coverBehindWorld = cover.SortOrder < 0;
+            if (behindWorld && !coverBehindWorld)
+            {
+                return;
+            }
+            if (behindWorld == coverBehindWorld)
+            {
+                first = canvases.IndexOf(cover);
+            }
+        }
+        for (int i = Math.Max(first, 0); i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if ((canvas.SortOrder < 0) != behindWorld || IsNested(canvas))

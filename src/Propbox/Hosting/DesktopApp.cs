@@ -45,6 +45,7 @@ public static class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = folders.StateDir,
             Mute = options.Mute,
+            AfterFirstFrame = PicturesLater.StartPainting,
         }, log);
         // The first scene's objects and pictures are made on a worker while the window opens on this
         // thread; the scene's steps run here once the window is up.

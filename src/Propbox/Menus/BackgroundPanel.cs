@@ -1,5 +1,6 @@
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Scenes;
 
 namespace Propbox.Menus;
 
@@ -39,7 +40,10 @@ public sealed class BackgroundPanel : Component
         // An index this panel has no backdrop for keeps the one it shows.
         if (image != null && (uint)index < (uint)backgrounds.Count)
         {
-            image.Sprite = backgrounds[index];
+            // Read when the image is first drawn, not now: behind the start menu's splash, a
+            // backdrop that is read (and so painted) on a worker meanwhile costs the first frame nothing.
+            var shown = backgrounds;
+            image.ShowWhenPainted(PicturesLater.Request(() => shown[index]));
         }
     }
 }

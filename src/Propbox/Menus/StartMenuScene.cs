@@ -91,6 +91,7 @@ public sealed class StartMenuScene : ISceneBuilder
     private const float LoadingBarY = 300f;
     private static readonly Vector2 SplashBarSize = new(620, 28);
     private const float SplashBarY = 260f;
+    private const int SoftGlowSize = 256;
 
     // Colours.
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
@@ -132,6 +133,19 @@ public sealed class StartMenuScene : ISceneBuilder
     private const int GunKind = 1;
     private const int TaserKind = 2;
     private const int LighterKind = 3;
+
+    /// <summary>
+    /// The pictures the build asks for at once, worth painting before it runs: the splash's (the
+    /// first frames show nothing else) and the prop card the item buttons keep. Everything else the
+    /// scene shows is painted on a worker while the splash is up.
+    /// </summary>
+    public static readonly IReadOnlyList<Func<Sprite>> PaintedForTheBuild =
+    [
+        SplashShade,
+        () => MenuArt.SoftGlow(SoftGlowSize),
+        () => BarPicture(SplashBarSize),
+        FreeCard,
+    ];
 
     public string SceneName => SceneNames.StartMenu;
 
@@ -208,19 +222,22 @@ public sealed class StartMenuScene : ISceneBuilder
     private static void BuildBackdrop(SceneBuildContext context)
     {
         var canvas = Canvas(context, "Backdrop Canvas", BackdropSort);
-        var image = Fill(canvas, "Backdrop", Backdrops.Thumbnail(0));
+        var image = LateFill(canvas, "Backdrop", Later(() => Backdrops.Thumbnail(0)));
         image.Owner.AddComponent<BackgroundPanel>().backgrounds = Backdrops.All;
     }
 
     private static void BuildSplash(SceneBuildContext context)
     {
         var canvas = Canvas(context, "Splash", SplashSort);
-        Fill(canvas, "Splash Shade", MenuArt.Card("menu_splash_shade", 90, 160, 0, SplashTop, SplashBottom, Color.Clear, 0), raycast: true);
-        var glow = Image(canvas, "Splash Glow", Center, new Vector2(0, 120), new Vector2(1000, 1000), MenuArt.SoftGlow(256), new Color(0.35f, 0.5f, 1f, 0.45f));
+        // Its shade is opaque: nothing behind it is drawn while it is up, so the first frames need
+        // only the splash's own pictures, and the menu's can be painted meanwhile.
+        canvas.GetComponent<Canvas>()!.CoversScreen = true;
+        Fill(canvas, "Splash Shade", SplashShade(), raycast: true);
+        var glow = Image(canvas, "Splash Glow", Center, new Vector2(0, 120), new Vector2(1000, 1000), MenuArt.SoftGlow(SoftGlowSize), new Color(0.35f, 0.5f, 1f, 0.45f));
         glow.Blend = BlendMode.Additive;
         Text(canvas, "Splash Logo", "PROPBOX", 170, Center, new Vector2(0, 140), new Vector2(1000, 200), Ink);
         Text(canvas, "Splash Tagline", "a box of toys to play with", TaglineFont, Center, new Vector2(0, 10), new Vector2(1000, 70), SoftInk);
-        var filler = Bar(canvas, "Splash Bar", Bottom, new Vector2(0, SplashBarY), SplashBarSize, new Color(0.45f, 0.65f, 1f));
+        var filler = Bar(canvas, "Splash Bar", Bottom, new Vector2(0, SplashBarY), SplashBarSize, new Color(0.45f, 0.65f, 1f), paintNow: true);
         canvas.AddComponent<SplashControl>().filler = filler;
     }
 
@@ -232,20 +249,31 @@ public sealed class StartMenuScene : ISceneBuilder
         Text(canvas, "Loading Label", "Getting your props ready...", TaglineFont, Bottom, new Vector2(0, LoadingBarY + 80), new Vector2(1000, 70), SoftInk);
         var loading = canvas.AddComponent<LoadingManager>();
         loading.loadingCanvas = canvas.GetComponent<Canvas>();
-        loading.loadingFill = Bar(canvas, "Loading Bar", Bottom, new Vector2(0, LoadingBarY), LoadingBarSize, new Color(0.35f, 0.85f, 1f));
+        loading.loadingFill = Bar(canvas, "Loading Bar", Bottom, new Vector2(0, LoadingBarY), LoadingBarSize, new Color(0.35f, 0.85f, 1f), paintNow: false);
         return canvas;
     }
 
-    /// <summary>A rounded track with a fill that grows from the left; the fill starts empty.</summary>
-    private static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>A rounded track with a fill that grows from the left; the fill starts empty. Painted now, or on a worker.</summary>
+    private static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool paintNow)
     {
-        int w = (int)size.X, h = (int)size.Y;
-        var track = Image(parent, name, anchor, position, size, MenuArt.Card($"menu_bar_{w}x{h}", w, h, h * 0.5f, Color.White, Color.White, Color.Clear, 0), BarTrack);
-        var fill = Fill(track.Owner, "Fill", MenuArt.Card($"menu_bar_{w}x{h}", w, h, h * 0.5f, Color.White, Color.White, Color.Clear, 0), color);
+        var track = paintNow
+            ? Image(parent, name, anchor, position, size, BarPicture(size), BarTrack)
+            : LateImage(parent, name, anchor, position, size, Later(() => BarPicture(size)), BarTrack);
+        var fill = paintNow
+            ? Fill(track.Owner, "Fill", BarPicture(size), color)
+            : LateFill(track.Owner, "Fill", Later(() => BarPicture(size)), color);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;
     }
+
+    private static Sprite BarPicture(Vector2 size)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        return MenuArt.Card($"menu_bar_{w}x{h}", w, h, h * 0.5f, Color.White, Color.White, Color.Clear, 0);
+    }
+
+    private static Sprite SplashShade() => MenuArt.Card("menu_splash_shade", 90, 160, 0, SplashTop, SplashBottom, Color.Clear, 0);
 
     // ---- Selection view ----
 
@@ -287,10 +315,10 @@ public sealed class StartMenuScene : ISceneBuilder
 
     private static void KindCard(SceneObject view, PropKind kind, int kindIndex, Vector2 position, Action open)
     {
-        var sprite = MenuArt.Card($"menu_kind_card", (int)KindCardSize.X, (int)KindCardSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4);
-        var button = Button(view, $"{ToTitle(kind.Title)} Button", Center, position, KindCardSize, sprite, open);
+        var sprite = Later(() => MenuArt.Card($"menu_kind_card", (int)KindCardSize.X, (int)KindCardSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4));
+        var button = LateButton(view, $"{ToTitle(kind.Title)} Button", Center, position, KindCardSize, sprite, open);
         var card = button.Owner;
-        var glow = Image(card, "Glow", Center, new Vector2(0, KindPictureY), KindPictureSize * 1.25f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.5f));
+        var glow = Image(card, "Glow", Center, new Vector2(0, KindPictureY), KindPictureSize * 1.25f, MenuArt.SoftGlow(SoftGlowSize), kind.Accent.WithAlpha(0.5f));
         glow.Blend = BlendMode.Additive;
         PropPicture(card, kindIndex, kind.Cover, new Vector2(0, KindPictureY), KindPictureSize);
         Text(card, "Title", kind.Title, KindTitleFont, Bottom, new Vector2(0, 120), new Vector2(KindCardSize.X - 40, 70), Ink);
@@ -409,7 +437,7 @@ public sealed class StartMenuScene : ISceneBuilder
     {
         var button = Button(grid, kind.Names[index], TopLeft, Vector2.Zero, ItemCellSize, FreeCard());
         var card = button.Owner;
-        var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(256), kind.Accent.WithAlpha(0.45f));
+        var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(SoftGlowSize), kind.Accent.WithAlpha(0.45f));
         glow.Blend = BlendMode.Additive;
         PropPicture(card, kindIndex, index, new Vector2(0, ItemPictureY), ItemPictureSize);
         Text(card, "Name", kind.Names[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
@@ -419,22 +447,22 @@ public sealed class StartMenuScene : ISceneBuilder
     /// <summary>The prop's own thumbnail from its stage's art.</summary>
     private static void PropPicture(SceneObject card, int kindIndex, int index, Vector2 position, Vector2 size)
     {
-        var sprite = kindIndex switch
+        Func<int, Sprite> picture = kindIndex switch
         {
-            SaberKind => MenuPropPictures.LightSaber(index),
-            GunKind => MenuPropPictures.LaserGun(index),
-            TaserKind => MenuPropPictures.Taser(index),
-            _ => MenuPropPictures.Lighter(index),
+            SaberKind => MenuPropPictures.LightSaber,
+            GunKind => MenuPropPictures.LaserGun,
+            TaserKind => MenuPropPictures.Taser,
+            _ => MenuPropPictures.Lighter,
         };
-        Image(card, "Picture", Center, position, size, sprite).PreserveAspect = true;
+        LateImage(card, "Picture", Center, position, size, Later(() => picture(index))).PreserveAspect = true;
     }
 
     /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
     private static SceneObject LockOverlay(SceneObject card)
     {
-        var overlay = Fill(card, "Lock", MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0), raycast: true);
+        var overlay = LateFill(card, "Lock", Later(() => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
         overlay.Owner.AddComponent<UiButton>();
-        var badge = Image(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0));
+        var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
         Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Bottom, new Vector2(0, 130), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
         return overlay.Owner;
@@ -448,8 +476,8 @@ public sealed class StartMenuScene : ISceneBuilder
     private static ScrollAnimatorControl ScrollHint(SceneObject panel, PropKind kind, ScrollList list)
     {
         var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
-        Image(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), MenuArt.Chevron(128), kind.Accent.WithAlpha(0f));
-        var backing = Image(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X, 80), MenuArt.Card("menu_hint_back", (int)HintSize.X, 80, 40, Color.Black, Color.Black, Color.Clear, 0), new Color(0, 0, 0, 0));
+        LateImage(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), Later(() => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
+        var backing = LateImage(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X, 80), Later(() => MenuArt.Card("menu_hint_back", (int)HintSize.X, 80, 40, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
         Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 40, 60), Ink.WithAlpha(0f));
 
         const float start = 0.6f, rise = 0.6f, end = 4.0f;
@@ -489,24 +517,24 @@ public sealed class StartMenuScene : ISceneBuilder
         Action close = () => CloseQuietPanel(menu, panel);
         Outside(panel, close);
 
-        var card = Image(panel, "Card", Center, Vector2.Zero, SettingsCardSize, PanelCard("menu_settings_card", SettingsCardSize), raycast: true).Owner;
+        var card = LateImage(panel, "Card", Center, Vector2.Zero, SettingsCardSize, Later(() => PanelCard("menu_settings_card", SettingsCardSize)), raycast: true).Owner;
         Text(card, "Title", "SETTINGS", PanelTitleFont, Top, new Vector2(0, -CardTitleTop), new Vector2(700, 110), Ink);
-        SettingRow(card, "Sound Row", "Sound", StageArt.SoundIcon, SettingToggle.Setting.Sound, 0);
-        SettingRow(card, "Vibration Row", "Vibration", StageArt.VibrationIcon, SettingToggle.Setting.Vibration, 1);
-        SettingRow(card, "Torch Row", "Torch", StageArt.TorchIcon, SettingToggle.Setting.Torch, 2);
+        SettingRow(card, "Sound Row", "Sound", Later(() => StageArt.SoundIcon), SettingToggle.Setting.Sound, 0);
+        SettingRow(card, "Vibration Row", "Vibration", Later(() => StageArt.VibrationIcon), SettingToggle.Setting.Vibration, 1);
+        SettingRow(card, "Torch Row", "Torch", Later(() => StageArt.TorchIcon), SettingToggle.Setting.Torch, 2);
         PillButton(card, "Done Button", Bottom, new Vector2(0, CardDoneBottom), "DONE", close);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>A setting's row: the symbol the stages show for it, its name, and its switch.</summary>
-    private static void SettingRow(SceneObject card, string name, string label, Sprite icon, SettingToggle.Setting setting, int row)
+    private static void SettingRow(SceneObject card, string name, string label, Lazy<Sprite> icon, SettingToggle.Setting setting, int row)
     {
         var y = -SettingsFirstRowTop - row * SettingsRowHeight;
         var line = Node(card, name, Top, new Vector2(0, y), new Vector2(SettingsCardSize.X - 2 * Margin - 40, SettingsRowHeight - 30));
-        Image(line, "Icon", Left, new Vector2(20, 0), SettingsIconSize, icon, SettingsIconTint);
+        LateImage(line, "Icon", Left, new Vector2(20, 0), SettingsIconSize, icon, SettingsIconTint);
         Text(line, "Label", label, SettingsLabelFont, Left, new Vector2(40 + SettingsIconSize.X, 0), new Vector2(360, 80), Ink, TextAlign.Left);
-        var toggleButton = Button(line, "Toggle", Right, new Vector2(-20, 0), ToggleSize, MenuArt.Card($"menu_toggle", (int)ToggleSize.X, (int)ToggleSize.Y, ToggleSize.Y * 0.5f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.Clear, 0), label: SettingToggle.OnText, fontSize: 48);
+        var toggleButton = LateButton(line, "Toggle", Right, new Vector2(-20, 0), ToggleSize, Later(() => MenuArt.Card($"menu_toggle", (int)ToggleSize.X, (int)ToggleSize.Y, ToggleSize.Y * 0.5f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.Clear, 0)), label: SettingToggle.OnText, fontSize: 48);
         var toggle = line.AddComponent<SettingToggle>();
         toggle.setting = setting;
         toggle.stateBadge = toggleButton.Owner.GetComponent<UiImage>();
@@ -527,7 +555,7 @@ public sealed class StartMenuScene : ISceneBuilder
         int rows = (Backdrops.Count + PickerColumns - 1) / PickerColumns;
         float gridHeight = rows * PickerCellSize.Y + (rows - 1) * PickerSpacing.Y;
         var cardSize = new Vector2(PickerCardWidth, PickerHeader + gridHeight + PickerFooter);
-        var card = Image(panel, "Card", Center, Vector2.Zero, cardSize, PanelCard("menu_picker_card", cardSize), raycast: true).Owner;
+        var card = LateImage(panel, "Card", Center, Vector2.Zero, cardSize, Later(() => PanelCard("menu_picker_card", cardSize)), raycast: true).Owner;
         Text(card, "Title", "BACKDROPS", PanelTitleFont, Top, new Vector2(0, -CardTitleTop), new Vector2(700, 110), Ink);
 
         var grid = Node(card, "Grid", Top, new Vector2(0, -PickerHeader), new Vector2(PickerColumns * PickerCellSize.X + (PickerColumns - 1) * PickerSpacing.X, gridHeight));
@@ -537,15 +565,17 @@ public sealed class StartMenuScene : ISceneBuilder
         layout.Spacing = PickerSpacing;
         var list = grid.AddComponent<BackgroundItemList>();
         var marks = new UiImage[Backdrops.Count];
-        var frame = MenuArt.Card("menu_backdrop_frame", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, Color.White, Color.White, Color.Clear, 0);
+        var frame = Later(() => MenuArt.Card("menu_backdrop_frame", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, Color.White, Color.White, Color.Clear, 0));
+        var ring = Later(() => MenuArt.Ring("menu_backdrop_ring", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, 8));
         for (int i = 0; i < Backdrops.Count; i++)
         {
-            var button = Button(grid, $"Backdrop {i + 1}", TopLeft, Vector2.Zero, PickerCellSize, frame, color: new Color(1, 1, 1, 0.12f));
-            Image(button.Owner, "Thumbnail", Center, Vector2.Zero, PickerCellSize - new Vector2(PickerInset, PickerInset), Backdrops.Thumbnail(i));
+            var button = LateButton(grid, $"Backdrop {i + 1}", TopLeft, Vector2.Zero, PickerCellSize, frame, color: new Color(1, 1, 1, 0.12f));
+            int shown = i;
+            LateImage(button.Owner, "Thumbnail", Center, Vector2.Zero, PickerCellSize - new Vector2(PickerInset, PickerInset), Later(() => Backdrops.Thumbnail(shown)));
             Image(button.Owner, "Name Strip", Bottom, new Vector2(0, PickerInset * 0.5f), new Vector2(PickerCellSize.X - PickerInset, PickerNameStrip), color: new Color(0, 0, 0, 0.55f));
             // One word a line: the longer names would not fit the thumbnail's width in one.
             Text(button.Owner, "Name", Backdrops.Name(i).Replace(' ', '\n'), PickerNameFont, Bottom, new Vector2(0, PickerInset * 0.5f + 8), new Vector2(PickerCellSize.X - 30, PickerNameStrip - 16), Ink);
-            marks[i] = Fill(button.Owner, "Selected", MenuArt.Ring("menu_backdrop_ring", (int)PickerCellSize.X, (int)PickerCellSize.Y, 30, 8), new Color(0.35f, 0.85f, 1f));
+            marks[i] = LateFill(button.Owner, "Selected", ring, new Color(0.35f, 0.85f, 1f));
             var item = button.Owner.AddComponent<BackgroundSelectItem>();
             item.bgList = list;
             int index = i;
@@ -572,8 +602,8 @@ public sealed class StartMenuScene : ISceneBuilder
 
     private static UiButton PillButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, string label, Action onClick)
     {
-        var sprite = MenuArt.Card("menu_pill", (int)CornerButtonSize.X, (int)CornerButtonSize.Y, CornerButtonSize.Y * 0.5f, ButtonFace, ButtonFace * new Color(0.8f, 0.8f, 0.8f), CardBorder, 3);
-        return Button(parent, name, anchor, position, CornerButtonSize, sprite, onClick, label, CornerButtonFont, Ink);
+        var sprite = Later(() => MenuArt.Card("menu_pill", (int)CornerButtonSize.X, (int)CornerButtonSize.Y, CornerButtonSize.Y * 0.5f, ButtonFace, ButtonFace * new Color(0.8f, 0.8f, 0.8f), CardBorder, 3));
+        return LateButton(parent, name, anchor, position, CornerButtonSize, sprite, onClick, label, CornerButtonFont, Ink);
     }
 
     private static Sprite PanelCard(string name, Vector2 size) =>

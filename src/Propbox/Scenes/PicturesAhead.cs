@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
-using Propbox.Art;
-using Propbox.Core;
+using Propbox.Menus;
 using Propbox.Platform;
 
 namespace Propbox.Scenes;
@@ -15,22 +14,8 @@ public static class PicturesAhead
 {
     private static readonly ConcurrentDictionary<string, Lazy<Task>> Started = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The start menu's backdrop (the largest picture, behind the splash from the first frame on),
-    /// the picker's backdrop thumbnails and the prop buttons' thumbnails: the bulk of its painting.
-    /// </summary>
-    private static readonly Func<Sprite>[] StartMenu =
-    [
-        () => Backdrops.Get(Statics.selectedBackgroundIndex),
-        .. Each(Backdrops.Count, Backdrops.Thumbnail),
-        .. Each(SaberArt.Count, MenuPropPictures.LightSaber),
-        .. Each(GunArt.Count, MenuPropPictures.LaserGun),
-        .. Each(GadgetArt.TaserCount + GadgetArt.TrimmerCount, MenuPropPictures.Taser),
-        .. Each(GadgetArt.LighterCount, MenuPropPictures.Lighter),
-    ];
-
     /// <summary>What to paint ahead for the scene named <paramref name="sceneName"/>; empty when nothing is worth it.</summary>
-    public static IReadOnlyList<Func<Sprite>> For(string sceneName) => sceneName == SceneNames.StartMenu ? StartMenu : [];
+    public static IReadOnlyList<Func<Sprite>> For(string sceneName) => sceneName == SceneNames.StartMenu ? StartMenuScene.PaintedForTheBuild : [];
 
     /// <summary>
     /// Starts painting the pictures of <paramref name="sceneName"/> on worker threads. Asking again
@@ -43,7 +28,4 @@ public static class PicturesAhead
         pictures.Count == 0
             ? Task.CompletedTask
             : Task.Run(() => Parallel.ForEach(pictures, paint => paint()));
-
-    private static IEnumerable<Func<Sprite>> Each(int count, Func<int, Sprite> picture) =>
-        Enumerable.Range(0, count).Select(i => (Func<Sprite>)(() => picture(i)));
 }

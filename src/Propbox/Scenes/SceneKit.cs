@@ -57,6 +57,33 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>A picture of a fixed size whose sprite may still be being painted; it shows once painted, and is waited for if drawn before.</summary>
+    public static UiImage LateImage(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Lazy<Sprite> picture, Color? color = null, bool raycast = false)
+    {
+        var image = Image(parent, name, anchor, position, size, sprite: null, color, raycast);
+        image.ShowWhenPainted(picture);
+        return image;
+    }
+
+    /// <summary>A picture that fills its parent and whose sprite may still be being painted.</summary>
+    public static UiImage LateFill(SceneObject parent, string name, Lazy<Sprite> picture, Color? color = null, bool raycast = false)
+    {
+        var image = Fill(parent, name, sprite: null, color, raycast);
+        image.ShowWhenPainted(picture);
+        return image;
+    }
+
+    /// <summary>A button whose picture may still be being painted.</summary>
+    public static UiButton LateButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Lazy<Sprite> picture, Action? onClick = null, string? label = null, float fontSize = 56f, Color? color = null)
+    {
+        var button = Button(parent, name, anchor, position, size, sprite: null, onClick, label, fontSize, color);
+        button.Owner.GetComponent<UiImage>()!.ShowWhenPainted(picture);
+        return button;
+    }
+
+    /// <summary>A picture to paint on a worker rather than in the build: see <see cref="PicturesLater"/>.</summary>
+    public static Lazy<Sprite> Later(Func<Sprite> paint) => PicturesLater.Request(paint);
+
     /// <summary>A picture that fills its parent; with <paramref name="raycast"/> it also blocks what is behind it.</summary>
     public static UiImage Fill(SceneObject parent, string name, Sprite? sprite = null, Color? color = null, bool raycast = false)
     {

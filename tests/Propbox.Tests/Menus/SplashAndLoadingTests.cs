@@ -65,6 +65,32 @@ public class SplashAndLoadingTests
     }
 
     [Fact]
+    public void While_the_splash_is_up_nothing_else_is_drawn_and_the_menu_shows_every_picture_once_it_goes()
+    {
+        using var host = AppHarness.Launch();
+        var splash = host.Find("Splash");
+        host.Frame();
+
+        Assert.All(host.Drawn.Commands.ToArray(), c => Assert.True(c.Source == null || Under(c.Source, splash), $"{c.Source?.Name} was drawn behind the splash."));
+        // The menu's pictures are still to be painted: the build did not wait for them.
+        var settingsCard = host.In("Settings Panel", "Card").GetComponent<UiImage>()!;
+        Assert.True(settingsCard.IsWaitingForPainting);
+
+        while (splash.ActiveSelf)
+        {
+            host.Frame();
+        }
+        host.Frame();
+
+        var drawnPictures = host.Scene.FindComponents<UiImage>().Where(i => host.Drawn.Drew(i.Owner) && i.Owner.Name is "Picture" or "Backdrop").ToList();
+        Assert.Equal(5, drawnPictures.Count);
+        foreach (var image in drawnPictures)
+        {
+            Assert.Contains(host.Drawn.Commands.ToArray(), c => c.Source == image.Owner && c.Texture != null && c.Texture == image.Sprite!.Texture);
+        }
+    }
+
+    [Fact]
     public void The_splash_stands_still_while_game_time_is_frozen()
     {
         using var host = AppHarness.Launch();
@@ -93,6 +119,18 @@ public class SplashAndLoadingTests
             frames++;
         }
         return frames;
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static IEnumerable<SceneObject> Roots(Platform.HeadlessHost host)
