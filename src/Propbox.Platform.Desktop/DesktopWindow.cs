@@ -53,13 +53,33 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     /// <param name="loadFirstScene">
     /// Loads the engine's first scene on this thread once the window is open; null when it is
-    /// loaded already. Whatever that load waits for (a build on a worker) has the time the window
-    /// takes to open.
+    /// loaded already.
     /// </param>
     /// <returns>The process exit code: 0, <see cref="ScreenshotFailedExitCode"/> or <see cref="NoWindowExitCode"/>.</returns>
     public int Run(Engine engine, Action? loadFirstScene = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        return Run(() =>
+        {
+            loadFirstScene?.Invoke();
+            return engine;
+        });
+    }
+
+    /// <summary>
+    /// Opens the window, takes the engine to run from <paramref name="startEngine"/>, and runs it
+    /// until the window is closed or <see cref="DesktopOptions.MaxFrames"/> frames have run, then
+    /// closes everything it opened.
+    /// </summary>
+    /// <param name="startEngine">
+    /// Called on this thread once the window is open; returns the engine with its first scene
+    /// loaded. Whatever it waits for (an engine made and a scene built on a worker) has the time
+    /// the window takes to open. Not called when no window opens.
+    /// </param>
+    /// <returns>The process exit code: 0, <see cref="ScreenshotFailedExitCode"/> or <see cref="NoWindowExitCode"/>.</returns>
+    public int Run(Func<Engine> startEngine)
+    {
+        ArgumentNullException.ThrowIfNull(startEngine);
         string? problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -76,7 +96,7 @@ public sealed class DesktopWindow : IDisposable
         }
         try
         {
-            loadFirstScene?.Invoke();
+            var engine = startEngine();
             if (options.Mute)
             {
                 engine.Audio.GlobalMute = true;

@@ -8,11 +8,11 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // The start menu's pictures take longer than anything else before its first frame; unless
-        // another scene is asked for, they start painting before the options are even read.
-        if (!args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)))
+        // Unless another scene is asked for, the few pictures that the start menu's build waits for
+        // start painting on a worker before the options are even read.
+        if (!Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal)))
         {
-            PicturesAhead.Start(Scenes.SceneNames.StartMenu);
+            _ = Task.Run(() => PicturesAhead.Start(Scenes.SceneNames.StartMenu));
         }
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };

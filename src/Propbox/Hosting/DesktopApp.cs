@@ -16,9 +16,6 @@ public static class DesktopApp
             Console.Error.WriteLine(displayProblem);
             return 2;
         }
-        // Painting takes longer than anything else before the first frame; it starts first, on
-        // every core, and runs while the log, the settings and the window come up.
-        var paintingAhead = PicturesAhead.Start(options.StartScene);
         var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         using var log = new Log(folders.LogFile);
         if (log.FileProblem != null)
@@ -26,19 +23,17 @@ public static class DesktopApp
             log.Error(log.FileProblem);
         }
         log.Line($"Propbox {typeof(DesktopApp).Assembly.GetName().Version?.ToString(3)}: settings in {folders.ConfigDir}, log in {folders.StateDir}");
-        var services = new EngineServices
+        var scenes = SceneCatalog.Create();
+        if (!scenes.Contains(options.StartScene))
         {
-            Log = log,
-            Preferences = PreferenceStore.Open(folders.PreferencesFile, log),
-            SdkDataDir = folders.AnalyticsDir,
-            Network = new SystemNetworkProbe(),
-        };
-        using var engine = PropboxApp.CreateEngine(services);
-        if (!engine.Scenes.Contains(options.StartScene))
-        {
-            log.Error($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            log.Error($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", scenes.Names)}.");
             return 2;
         }
+        // The window takes longer to open than anything else before the first frame, so this thread
+        // goes straight to it. Meanwhile workers read the settings, make the engine and build the
+        // first scene's objects (painting the few pictures that build waits for beside it); the
+        // scene's steps run on this thread once the window is up.
+        var starting = Task.Run(() => StartEngine(options, folders, log, scenes));
         using var window = new DesktopWindow(new DesktopOptions
         {
             MaxFrames = options.Frames,
@@ -47,23 +42,53 @@ public static class DesktopApp
             Mute = options.Mute,
             AfterFirstFrame = PicturesLater.StartPainting,
         }, log);
-        // The first scene's objects and pictures are made on a worker while the window opens on this
-        // thread; the scene's steps run here once the window is up.
-        var building = Task.Run(() => engine.BuildFirstScene(options.StartScene));
         try
         {
-            return window.Run(engine, () =>
+            return window.Run(() =>
             {
-                building.GetAwaiter().GetResult();
+                var engine = starting.GetAwaiter().GetResult();
                 engine.LoadSceneNow(options.StartScene);
+                return engine;
             });
         }
         finally
         {
-            // A window that never opened leaves the build running; the engine must outlive it.
-            WaitQuietly(building);
+            // A window that never opened leaves the start running; the engine must outlive it.
+            WaitQuietly(starting);
+            if (starting.IsCompletedSuccessfully)
+            {
+                starting.Result.Dispose();
+            }
+        }
+    }
+
+    private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes)
+    {
+        var paintingAhead = PicturesAhead.Start(options.StartScene);
+        var services = new EngineServices
+        {
+            Log = log,
+            Preferences = PreferenceStore.Open(folders.PreferencesFile, log),
+            SdkDataDir = folders.AnalyticsDir,
+            Network = new SystemNetworkProbe(),
+        };
+        var engine = PropboxApp.CreateEngine(services, scenes);
+        try
+        {
+            engine.BuildFirstScene(options.StartScene);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+        finally
+        {
+            // Whatever was painted ahead is in the shared cache; a picture that failed is painted
+            // again, and fails where it is shown.
             WaitQuietly(paintingAhead);
         }
+        return engine;
     }
 
     private static void WaitQuietly(Task task)

@@ -9,11 +9,15 @@ namespace Propbox.Hosting;
 public static class PropboxApp
 {
     /// <summary>An engine with the app's scenes, bound to <paramref name="services"/>' preference store.</summary>
-    public static Engine CreateEngine(EngineServices services, int screenWidth = 1080, int screenHeight = 1920)
+    public static Engine CreateEngine(EngineServices services, int screenWidth = 1080, int screenHeight = 1920) =>
+        CreateEngine(services, SceneCatalog.Create(), screenWidth, screenHeight);
+
+    /// <summary>An engine on <paramref name="scenes"/>, the app's scenes made already, bound to <paramref name="services"/>' preference store.</summary>
+    public static Engine CreateEngine(EngineServices services, SceneRegistry scenes, int screenWidth = 1080, int screenHeight = 1920)
     {
         Preferences.UseStore(services.Preferences);
         AnalyticsBinding.Bind(services, Environment.GetEnvironmentVariable(AnalyticsBinding.DependencyStatusVariable));
-        return new Engine(services, SceneCatalog.Create(), screenWidth, screenHeight);
+        return new Engine(services, scenes, screenWidth, screenHeight);
     }
 
     /// <summary>
