@@ -77,23 +77,46 @@ public sealed class DesktopWindow : IDisposable
     /// the window takes to open. Not called when no window opens.
     /// </param>
     /// <returns>The process exit code: 0, <see cref="ScreenshotFailedExitCode"/> or <see cref="NoWindowExitCode"/>.</returns>
-    public int Run(Func<Engine> startEngine)
+    public int Run(Func<Engine> startEngine) => Run(startEngine, openedAhead: null);
+
+    /// <summary>
+    /// Like <see cref="Run(Func{Engine})"/>, in a window that <paramref name="openedAhead"/> opened
+    /// hidden on this thread already; it shows now. A window that failed to open ahead is reported
+    /// here, as one that fails to open now would be.
+    /// </summary>
+    public int Run(Func<Engine> startEngine, HiddenWindow? openedAhead)
     {
         ArgumentNullException.ThrowIfNull(startEngine);
-        string? problem = DisplayCheck.Problem();
+        Task<FontAtlas?> fontLookup;
+        string? problem;
+        if (openedAhead != null)
+        {
+            problem = openedAhead.TakeOver(out fontLookup);
+            if (problem == null)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+        }
+        else
+        {
+            problem = DisplayCheck.Problem();
+            if (problem != null)
+            {
+                log.Error(problem);
+                return NoWindowExitCode;
+            }
+            // Finding and rasterising the font takes a process start and some milliseconds of glyph
+            // work; it runs while the window comes up.
+            fontLookup = Task.Run(TextDrawer.PrepareSystemFont);
+            problem = OpenNative(options.WindowWidth, options.WindowHeight, options.Title, hidden: false);
+        }
         if (problem != null)
         {
             log.Error(problem);
+            DiscardWhenDone(fontLookup);
             return NoWindowExitCode;
         }
-        // Finding and rasterising the font takes a process start and some milliseconds of glyph
-        // work; it runs while the window comes up.
-        var fontLookup = Task.Run(TextDrawer.PrepareSystemFont);
-        if (!OpenWindow())
-        {
-            fontLookup.ContinueWith(t => { if (t.IsCompletedSuccessfully) { t.Result?.Discard(); } }, TaskScheduler.Default);
-            return NoWindowExitCode;
-        }
+        windowOpen = true;
         try
         {
             var engine = startEngine();
@@ -111,28 +134,25 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Dispose() => Close();
-
-    private bool OpenWindow()
+    /// <summary>Opens raylib's one window: null when it is open, else the reason it is not, as one line.</summary>
+    internal static string? OpenNative(int width, int height, string title, bool hidden)
     {
         string? problem = WindowSystemProbe.Problem(out var held);
         if (problem != null)
         {
-            log.Error(problem);
-            return false;
+            return problem;
         }
         try
         {
             // Only trouble is worth the console's attention; the library's start-up chatter is not.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No high-DPI flag: on Linux drawing breaks after a resize with it. The canvas is scaled here instead.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), options.Title);
+            Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            log.Error($"Propbox could not open its window: the graphics library would not load ({OneLine(e.Message)}).");
-            return false;
+            return $"Propbox could not open its window: the graphics library would not load ({OneLine(e.Message)}).";
         }
         finally
         {
@@ -140,15 +160,19 @@ public sealed class DesktopWindow : IDisposable
         }
         if (!Raylib.IsWindowReady())
         {
-            log.Error("Propbox could not open its window: the graphics system refused it (the lines above say why).");
-            return false;
+            return "Propbox could not open its window: the graphics system refused it (the lines above say why).";
         }
-        windowOpen = true;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the app (it means "back"); closing is the window's own business.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return true;
+        return null;
     }
+
+    /// <summary>Frees a font prepared for a window that never opened, once its preparation ends.</summary>
+    internal static void DiscardWhenDone(Task<FontAtlas?> fontLookup) =>
+        fontLookup.ContinueWith(t => { if (t.IsCompletedSuccessfully) { t.Result?.Discard(); } }, TaskScheduler.Default);
+
+    public void Dispose() => Close();
 
     private int Loop(Engine engine, DrawListRenderer drawer)
     {

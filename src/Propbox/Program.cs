@@ -1,24 +1,47 @@
 using System.CommandLine;
 using Propbox.Hosting;
+using Propbox.Platform.Desktop;
 using Propbox.Scenes;
 
 namespace Propbox;
 
 internal static class Program
 {
+    private static readonly string[] AnswersWithoutRunning = ["--help", "-h", "-?", "/?", "/h", "--version"];
+
     private static int Main(string[] args)
     {
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
         // start painting on a worker before the options are even read.
         if (!Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal)))
         {
-            _ = Task.Run(() => PicturesAhead.Start(Scenes.SceneNames.StartMenu));
+            _ = Task.Run(() => PicturesAhead.Start(SceneNames.StartMenu));
         }
+        // Reading the command line runs tens of milliseconds of first-time code, and the window
+        // takes longer still to open. So a worker reads the command line and starts the app (log,
+        // settings, engine, first scene) while this thread opens the window, hidden: it shows only
+        // once the app is sure to run, so that a run that ends in help or a mistake shows none.
+        var reading = Task.Run(() => Read(args));
+        using var openedAhead = WorthOpeningAhead(args) ? HiddenWindow.Open() : null;
+        var (parse, start) = reading.GetAwaiter().GetResult();
+        if (start == null)
+        {
+            return parse.Invoke();
+        }
+        using (start)
+        {
+            return DesktopApp.Run(start, openedAhead);
+        }
+    }
+
+    /// <summary>The command line as read; when it asks for a run, that run started.</summary>
+    private static (ParseResult Parse, DesktopStart? Start) Read(string[] args)
+    {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
-        var scene = new Option<string>("--scene") { Description = "Open on this scene instead of the start menu.", DefaultValueFactory = _ => Scenes.SceneNames.StartMenu };
+        var scene = new Option<string>("--scene") { Description = "Open on this scene instead of the start menu.", DefaultValueFactory = _ => SceneNames.StartMenu };
         var root = new RootCommand("Propbox: pick a prop (lightsaber, laser gun, lighter, taser, hair trimmer) and play with it.")
         {
             dataDir, frames, screenshot, mute, scene,
@@ -30,14 +53,23 @@ internal static class Program
                 result.AddError("--frames must be 1 or more.");
             }
         });
-        root.SetAction(parse => DesktopApp.Run(new AppOptions
+        AppOptions Options(ParseResult parse) => new()
         {
             DataDir = parse.GetValue(dataDir),
             Frames = parse.GetValue(frames),
             ScreenshotPath = parse.GetValue(screenshot),
             Mute = parse.GetValue(mute),
             StartScene = parse.GetValue(scene)!,
-        }));
-        return root.Parse(args).Invoke();
+        };
+        // The run is started here and the window's thread runs it; the action only marks a command
+        // line that asks for a run, as against help, the version or a mistake, which the parse answers.
+        root.SetAction(_ => 0);
+        var parse = root.Parse(args);
+        bool runs = parse.Action == root.Action;
+        return (parse, runs ? DesktopApp.Start(Options(parse)) : null);
     }
+
+    /// <summary>Whether a window is likely to be wanted: there is a display, and the command line does not only ask a question.</summary>
+    private static bool WorthOpeningAhead(string[] args) =>
+        DisplayCheck.Problem() == null && !args.Any(a => AnswersWithoutRunning.Contains(a, StringComparer.Ordinal));
 }

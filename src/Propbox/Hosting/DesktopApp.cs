@@ -10,14 +10,25 @@ public static class DesktopApp
     /// <returns>The process exit code: 0 when the window closed normally, 2 when no window could be opened.</returns>
     public static int Run(AppOptions options)
     {
+        using var start = Start(options);
+        return Run(start, openedAhead: null);
+    }
+
+    /// <summary>
+    /// Everything before the window: folders, log, the start scene's name checked, and the engine
+    /// made and its first scene built on a worker. Touches no window, so it may run on a worker
+    /// while the window opens.
+    /// </summary>
+    public static DesktopStart Start(AppOptions options)
+    {
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
-            return 2;
+            return DesktopStart.Failed(options, null, 2);
         }
         var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        using var log = new Log(folders.LogFile);
+        var log = new Log(folders.LogFile);
         if (log.FileProblem != null)
         {
             log.Error(log.FileProblem);
@@ -27,39 +38,42 @@ public static class DesktopApp
         if (!scenes.Contains(options.StartScene))
         {
             log.Error($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", scenes.Names)}.");
-            return 2;
+            return DesktopStart.Failed(options, log, 2);
         }
-        // The window takes longer to open than anything else before the first frame, so this thread
-        // goes straight to it. Meanwhile workers read the settings, make the engine and build the
-        // first scene's objects (painting the few pictures that build waits for beside it); the
-        // scene's steps run on this thread once the window is up.
-        var starting = Task.Run(() => StartEngine(options, folders, log, scenes));
+        // The window takes longer to open than anything else before the first frame; meanwhile
+        // workers read the settings, make the engine and build the first scene's objects (painting
+        // the few pictures that build waits for beside it).
+        return DesktopStart.Started(options, folders, log, Task.Run(() => StartEngine(options, folders, log, scenes)));
+    }
+
+    /// <summary>
+    /// Runs a started app in its window, on the thread that opened <paramref name="openedAhead"/>
+    /// (shown now), or in a window opened now when it is null. The scene's steps run on this thread.
+    /// </summary>
+    /// <returns>The process exit code: 0 when the window closed normally, 2 when the app could not run or no window could be opened.</returns>
+    public static int Run(DesktopStart start, HiddenWindow? openedAhead)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        if (start.ExitCode is int code)
+        {
+            return code;
+        }
+        var options = start.Options;
+        var engineStart = start.Engine!;
         using var window = new DesktopWindow(new DesktopOptions
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFolder = folders.StateDir,
+            ScreenshotFolder = start.Folders!.StateDir,
             Mute = options.Mute,
             AfterFirstFrame = PicturesLater.StartPainting,
-        }, log);
-        try
+        }, start.Log!);
+        return window.Run(() =>
         {
-            return window.Run(() =>
-            {
-                var engine = starting.GetAwaiter().GetResult();
-                engine.LoadSceneNow(options.StartScene);
-                return engine;
-            });
-        }
-        finally
-        {
-            // A window that never opened leaves the start running; the engine must outlive it.
-            WaitQuietly(starting);
-            if (starting.IsCompletedSuccessfully)
-            {
-                starting.Result.Dispose();
-            }
-        }
+            var engine = engineStart.GetAwaiter().GetResult();
+            engine.LoadSceneNow(options.StartScene);
+            return engine;
+        }, openedAhead);
     }
 
     private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes)

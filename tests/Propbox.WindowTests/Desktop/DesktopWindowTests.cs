@@ -51,6 +51,34 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_window_opened_hidden_ahead_shows_and_draws_once_taken_over_and_one_let_go_leaves_room_for_the_next()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using (var unwanted = HiddenWindow.Open())
+        {
+            Assert.True(unwanted.IsOpen, string.Join(" | ", log.Recent()));
+        }
+        string shot = Path.Combine(folder, "ahead.png");
+        var scene = new SwatchScene();
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        using var ahead = HiddenWindow.Open();
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = 3, ScreenshotPath = shot, Mute = true }, log);
+
+        int code = window.Run(() =>
+        {
+            engine.LoadSceneNow(scene.SceneName);
+            return engine;
+        }, ahead);
+
+        Assert.True(code == 0, string.Join(" | ", log.Recent()));
+        Assert.False(ahead.IsOpen);
+        Assert.NotNull(window.FirstFramePresented);
+        var png = PngPicture.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        AssertNear(SwatchScene.Red, Picture(png, 0.5f, 0f, 0f)(SwatchScene.RedBlock.Center));
+    }
+
+    [SkippableFact]
     public void A_wide_window_letterboxes_the_canvas_between_dark_bars()
     {
         DisplayRequired.SkipOrFailWithout();
