@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Propbox.Hosting;
+using Propbox.Platform;
 using Propbox.Platform.Desktop;
 using Propbox.Scenes;
 
@@ -7,13 +8,18 @@ namespace Propbox;
 
 internal static class Program
 {
+    // More compete with the window's opening and the first scene's build for the cores.
+    private const int WarmUpThreads = 2;
+
     private static readonly string[] AnswersWithoutRunning = ["--help", "-h", "-?", "/?", "/h", "--version"];
 
     private static int Main(string[] args)
     {
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
-        // start painting on a worker before the options are even read.
-        if (!Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal)))
+        // start painting on a worker before the options are even read, and the code that its first
+        // frames run is compiled on workers.
+        bool startMenu = !Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal));
+        if (startMenu)
         {
             _ = Task.Run(() => PicturesAhead.Start(SceneNames.StartMenu));
         }
@@ -22,6 +28,7 @@ internal static class Program
         // settings, engine, first scene) while this thread opens the window, hidden: it shows only
         // once the app is sure to run, so that a run that ends in help or a mistake shows none.
         var reading = Task.Run(() => Read(args));
+        _ = MethodWarmUp.Start(FirstFramesCode(startMenu), WarmUpThreads);
         using var openedAhead = WorthOpeningAhead(args) ? HiddenWindow.Open() : null;
         var (parse, start) = reading.GetAwaiter().GetResult();
         if (start == null)
@@ -67,6 +74,30 @@ internal static class Program
         var parse = root.Parse(args);
         bool runs = parse.Action == root.Action;
         return (parse, runs ? DesktopApp.Start(Options(parse)) : null);
+    }
+
+    /// <summary>
+    /// The code the first frames run: the start menu's own (its scene, the shared state, the ad and
+    /// analytics components it holds) when it is the first scene, then the engine's and the desktop
+    /// backend's. The stages' code waits for its first call.
+    /// </summary>
+    private static IEnumerable<Type> FirstFramesCode(bool startMenu)
+    {
+        if (startMenu)
+        {
+            string?[] menuParts = [typeof(Menus.MenuManager).Namespace, typeof(SceneKit).Namespace, typeof(Core.Statics).Namespace, typeof(Ads.AdCaller).Namespace, typeof(Analytics.AMAnalytics).Namespace];
+            foreach (var type in typeof(Program).Assembly.GetTypes())
+            {
+                if (menuParts.Contains(type.Namespace))
+                {
+                    yield return type;
+                }
+            }
+        }
+        foreach (var type in typeof(Platform.Engine).Assembly.GetTypes().Concat(typeof(DesktopWindow).Assembly.GetTypes()))
+        {
+            yield return type;
+        }
     }
 
     /// <summary>Whether a window is likely to be wanted: there is a display, and the command line does not only ask a question.</summary>
