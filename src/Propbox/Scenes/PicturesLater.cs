@@ -15,6 +15,7 @@ public static class PicturesLater
 {
     private static readonly ConcurrentQueue<Lazy<Sprite>> Waiting = new();
     private static volatile bool started;
+    private static int painting;
 
     /// <summary>A picture painted by <paramref name="paint"/> on a worker, or by whoever looks at it first.</summary>
     public static Lazy<Sprite> Request(Func<Sprite> paint)
@@ -35,7 +36,32 @@ public static class PicturesLater
         PaintWaiting();
     }
 
+    /// <summary>Forgets the pictures not yet painted and stops painting new ones on workers, as at a fresh launch.</summary>
+    internal static void ResetProcessState()
+    {
+        started = false;
+        Waiting.Clear();
+    }
+
+    /// <summary>One round of painting at a time takes whatever is waiting; a scene's many requests then make one round, not one each.</summary>
     private static void PaintWaiting()
+    {
+        if (Interlocked.CompareExchange(ref painting, 1, 0) != 0)
+        {
+            return;
+        }
+        _ = Task.Run(() =>
+        {
+            do
+            {
+                PaintBatch();
+                Volatile.Write(ref painting, 0);
+            }
+            while (!Waiting.IsEmpty && Interlocked.CompareExchange(ref painting, 1, 0) == 0);
+        });
+    }
+
+    private static void PaintBatch()
     {
         var batch = new List<Lazy<Sprite>>();
         while (Waiting.TryDequeue(out var picture))
@@ -45,23 +71,18 @@ public static class PicturesLater
                 batch.Add(picture);
             }
         }
-        if (batch.Count == 0)
-        {
-            return;
-        }
-        // One core stays free for the frames that run meanwhile. A picture that fails to paint says
-        // so where it is shown; here it only stops being worked on.
+        // One core stays free for the frames that run meanwhile.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        _ = Task.Run(() => Parallel.ForEach(batch, options, picture =>
+        Parallel.ForEach(batch, options, picture =>
         {
             try
             {
                 _ = picture.Value;
             }
-            catch (Exception)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Shown as its plain colour, with a log line, by the image that waits for it.
             }
-        }));
+        });
     }
 }
