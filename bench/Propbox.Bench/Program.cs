@@ -8,7 +8,7 @@ namespace Propbox.Bench;
 /// <summary>
 /// Frame cost, allocations and start-up, each beside the same figure for a bare loop measured in the
 /// same run. Run with: dotnet run -c Release --project bench/Propbox.Bench
-/// (add --startup for the start-up figure alone).
+/// (add --startup for the start-up figure alone, --first-visits for the stages' first visits alone).
 /// </summary>
 internal static class Program
 {
@@ -16,6 +16,8 @@ internal static class Program
     private const int MeasuredFrames = 3600;
     private const int StartupRuns = 3;
     private const string StartupOnlyArgument = "--startup";
+    private const string FirstVisitsOnlyArgument = "--first-visits";
+    private const int FirstVisitRuns = 3;
 
     private static int Main(string[] args)
     {
@@ -23,6 +25,16 @@ internal static class Program
         {
             var time = BareWindowLoop.RunFirstFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {time.TotalMilliseconds:0.0} ms"));
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == FirstVisitProbe.VisitArgument)
+        {
+            FirstVisitProbe.Visit(args[1], FirstVisitProbe.IsWarm(args[2]));
+            return 0;
+        }
+        if (args.Contains(FirstVisitsOnlyArgument))
+        {
+            FirstVisits();
             return 0;
         }
         if (args.Contains(StartupOnlyArgument))
@@ -56,9 +68,13 @@ internal static class Program
         }
 
         Console.WriteLine();
+        FirstVisits();
+        Console.WriteLine();
         StartUp();
         return 0;
     }
+
+    private static void FirstVisits() => FirstVisitProbe.PrintAll(Path.Combine(AppContext.BaseDirectory, "Propbox.Bench.dll"), FirstVisitRuns);
 
     private static IEnumerable<IFrameScenario> Scenarios() =>
         Assembly.GetExecutingAssembly().GetTypes()

@@ -60,6 +60,7 @@ public static class DesktopApp
         }
         var options = start.Options;
         var engineStart = start.Engine!;
+        StagesAhead.Allow();
         using var window = new DesktopWindow(new DesktopOptions
         {
             MaxFrames = options.Frames,

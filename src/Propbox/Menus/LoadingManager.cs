@@ -1,6 +1,7 @@
 using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Scenes;
 
 namespace Propbox.Menus;
 
@@ -64,6 +65,7 @@ public sealed class LoadingManager : Component
         menuCanvas?.Owner.SetActive(true);
         loadingCanvas?.Owner.SetActive(false);
         HideBigBanner();
+        StagesAhead.MenuIsUp();
     }
 
     private static bool HasBigBanner => BigBanner.instance != null && BigBanner.instance.IsLive;
