@@ -59,6 +59,9 @@ public static class ArtCache
     /// <summary>Whether a picture of that name has been asked for.</summary>
     public static bool Contains(string name) => Sprites.ContainsKey(name) || Textures.ContainsKey(name);
 
+    /// <summary>The names of every picture asked for so far, sprites and textures alike.</summary>
+    public static IReadOnlySet<string> Names() => Sprites.Keys.Concat(Textures.Keys).ToHashSet(StringComparer.Ordinal);
+
     /// <summary>
     /// Forgets every picture, so the next requests paint afresh. For tests and for a backend
     /// that lost its GPU copies; sprites already handed out keep working.

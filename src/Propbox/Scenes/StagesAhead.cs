@@ -41,6 +41,13 @@ public static class StagesAhead
         }
     }
 
+    /// <summary>Takes the permission back and forgets that the work was started, as at a fresh launch.</summary>
+    internal static void ResetProcessState()
+    {
+        allowed = false;
+        Volatile.Write(ref begun, 0);
+    }
+
     /// <summary>
     /// Makes every stage's pictures and sounds on at most <paramref name="threads"/> workers; done
     /// when the task is. A picture that fails here is left to fail where its stage shows it.
@@ -58,8 +65,12 @@ public static class StagesAhead
     {
         var engine = new Engine(new EngineServices(), SceneCatalog.Create());
         engine.BuildFirstScene(stage);
+        var scene = engine.ActiveScene!;
+        // Pictures the build left to paint later (backdrops, say) are painted here by looking at them.
+        var waiting = scene.FindComponents<UiImage>().Where(image => image.IsWaitingForPainting).ToList();
+        Parallel.ForEach(waiting, options, image => Quietly(() => _ = image.Sprite));
         // Each visit shows one saber or gun of six and paints just that one; a later visit may show any.
-        var shownLater = engine.ActiveScene!.FindComponents<PaintedWhenShown>();
+        var shownLater = scene.FindComponents<PaintedWhenShown>();
         Parallel.ForEach(shownLater, options, shown => Quietly(() => shown.paint?.Invoke()));
         // The engine is dropped, not disposed: disposing would run the destroy steps of objects
         // that never came to life.
