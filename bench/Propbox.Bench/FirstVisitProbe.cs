@@ -17,13 +17,15 @@ internal static partial class FirstVisitProbe
 {
     public const string VisitArgument = "--visit";
     private const string WarmArgument = "warm";
+    private const int MenuUpFrames = 240;
 
     /// <summary>In a child process: one first visit to <paramref name="stage"/>, printed as a line the parent reads.</summary>
     public static void Visit(string stage, bool warm)
     {
         using var host = PropboxApp.CreateHeadless();
         host.Load(SceneNames.StartMenu);
-        host.RunFrames(10);
+        // Past the splash and the loading bar: the menu up, its backdrop painted, as when the user picks.
+        host.RunFrames(MenuUpFrames);
         double aheadMs = 0;
         if (warm)
         {
