@@ -49,14 +49,16 @@ public static class StagesAhead
     }
 
     /// <summary>
-    /// Makes every stage's pictures and sounds on at most <paramref name="threads"/> workers; done
+    /// Makes every stage's pictures and sounds on about <paramref name="threads"/> workers; done
     /// when the task is. A picture that fails here is left to fail where its stage shows it.
     /// </summary>
     public static Task MakeAll(int threads)
     {
-        var compiling = MethodWarmUp.Start(StageCode(), Math.Min(CompileThreads, threads));
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        var making = Task.Run(() => Parallel.ForEach(Stages, options, stage => Quietly(() => MakeFor(stage, options))));
+        // The workers share out the threads: the compilers, then each stage its part of the rest.
+        int compilers = Math.Min(CompileThreads, threads);
+        var compiling = MethodWarmUp.Start(StageCode(), compilers);
+        var perStage = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, (threads - compilers) / Stages.Length) };
+        var making = Task.Run(() => Parallel.ForEach(Stages, stage => Quietly(() => MakeFor(stage, perStage))));
         return Task.WhenAll(compiling, making);
     }
 
