@@ -180,22 +180,11 @@ public sealed class ParticleSystem : Renderer
                 along = new Vector2(0, size * 0.5f);
                 across = new Vector2(size * 0.5f, 0);
             }
-            ref var c = ref list.Add();
-            c.Kind = DrawKind.Quad;
-            c.Texture = texture;
-            c.Blend = Blend;
-            c.Tint = tint;
+            ref var c = ref list.AddQuad(space, Owner, texture, Blend, tint, uvMin, uvMax);
             c.P0 = space.ToScreen(Vector3.Transform(new Vector3(p.Position - across - along, 0), m));
             c.P1 = space.ToScreen(Vector3.Transform(new Vector3(p.Position + across - along, 0), m));
             c.P2 = space.ToScreen(Vector3.Transform(new Vector3(p.Position + across + along, 0), m));
             c.P3 = space.ToScreen(Vector3.Transform(new Vector3(p.Position - across + along, 0), m));
-            c.Uv0 = uvMin;
-            c.Uv1 = new Vector2(uvMax.X, uvMin.Y);
-            c.Uv2 = uvMax;
-            c.Uv3 = new Vector2(uvMin.X, uvMax.Y);
-            c.HasClip = space.HasClip;
-            c.Clip = space.Clip;
-            c.Source = Owner;
         }
     }
 

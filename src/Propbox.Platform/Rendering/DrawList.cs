@@ -74,6 +74,28 @@ public sealed class DrawList
         return ref c;
     }
 
+    /// <summary>
+    /// Starts a textured quad drawn for <paramref name="source"/> in <paramref name="space"/>, with the
+    /// texture rectangle laid on its corners counter-clockwise from the lower left; the caller sets
+    /// the corners' positions.
+    /// </summary>
+    internal ref DrawCommand AddQuad(in DrawSpace space, SceneObject source, Texture? texture, BlendMode blend, Color tint, Vector2 uvMin, Vector2 uvMax)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Quad;
+        c.Texture = texture;
+        c.Blend = blend;
+        c.Tint = tint;
+        c.Uv0 = uvMin;
+        c.Uv1 = new Vector2(uvMax.X, uvMin.Y);
+        c.Uv2 = uvMax;
+        c.Uv3 = new Vector2(uvMin.X, uvMax.Y);
+        c.HasClip = space.HasClip;
+        c.Clip = space.Clip;
+        c.Source = source;
+        return ref c;
+    }
+
     /// <summary>Whether anything was drawn for <paramref name="source"/> this frame.</summary>
     public bool Drew(SceneObject source)
     {

@@ -57,22 +57,11 @@ public abstract class Renderer : Component
     internal void EmitQuad(DrawList list, in DrawSpace space, Texture? texture, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color tint, BlendMode blend)
     {
         var m = Transform.WorldMatrix;
-        ref var c = ref list.Add();
-        c.Kind = DrawKind.Quad;
-        c.Texture = texture;
-        c.Blend = blend;
-        c.Tint = tint;
+        ref var c = ref list.AddQuad(space, Owner, texture, blend, tint, uvMin, uvMax);
         c.P0 = space.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
         c.P1 = space.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
         c.P2 = space.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
         c.P3 = space.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
-        c.Uv0 = uvMin;
-        c.Uv1 = new Vector2(uvMax.X, uvMin.Y);
-        c.Uv2 = uvMax;
-        c.Uv3 = new Vector2(uvMin.X, uvMax.Y);
-        c.HasClip = space.HasClip;
-        c.Clip = space.Clip;
-        c.Source = Owner;
     }
 }
 

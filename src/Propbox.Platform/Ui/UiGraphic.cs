@@ -24,22 +24,11 @@ public abstract class UiGraphic : Component
     internal void EmitRect(DrawList list, in DrawSpace space, Texture? texture, RectF local, Vector2 uvMin, Vector2 uvMax, Color tint)
     {
         var m = Transform.WorldMatrix;
-        ref var c = ref list.Add();
-        c.Kind = DrawKind.Quad;
-        c.Texture = texture;
-        c.Blend = Blend;
-        c.Tint = tint;
+        ref var c = ref list.AddQuad(space, Owner, texture, Blend, tint, uvMin, uvMax);
         c.P0 = Project(new Vector2(local.X, local.Y), m);
         c.P1 = Project(new Vector2(local.XMax, local.Y), m);
         c.P2 = Project(new Vector2(local.XMax, local.YMax), m);
         c.P3 = Project(new Vector2(local.X, local.YMax), m);
-        c.Uv0 = uvMin;
-        c.Uv1 = new Vector2(uvMax.X, uvMin.Y);
-        c.Uv2 = uvMax;
-        c.Uv3 = new Vector2(uvMin.X, uvMax.Y);
-        c.HasClip = space.HasClip;
-        c.Clip = space.Clip;
-        c.Source = Owner;
     }
 
     private static Vector2 Project(Vector2 p, Matrix4x4 m)
