@@ -1,0 +1,191 @@
+using System.Numerics;
+using Propbox.Art;
+using Propbox.Platform;
+using static Propbox.Scenes.SceneKit;
+
+namespace Propbox.Menus;
+
+public sealed partial class StartMenuScene
+{
+    private static SceneObject BuildSaberPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[SaberKind];
+        var (panel, grid) = PropPanel(container, "Light Saber Panel", kind, () => menu.LightSaberPanelState(false), hint => hint.isLightSaber = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, glow) = ItemButton(grid, SaberKind, i, kind);
+            var item = button.Owner.AddComponent<LightSaberItem>();
+            item.color = (LightSaberItem.Col)(i % 3);
+            item.glowImage = glow;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLightSaber(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildGunPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[GunKind];
+        var (panel, grid) = PropPanel(container, "Laser Gun Panel", kind, () => menu.LaserGunPanelState(false), hint => hint.isGun = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, glow) = ItemButton(grid, GunKind, i, kind);
+            // Each gun glows in the colour of its own lights rather than the kind's.
+            glow.Color = GunArt.Accent(i).WithAlpha(glow.Color.A);
+            var item = button.Owner.AddComponent<LaserGunItem>();
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLaserGun(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildTaserPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[TaserKind];
+        var (panel, grid) = PropPanel(container, "Taser Panel", kind, () => menu.TaserPanelState(false), hint => hint.isTaser = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, _) = ItemButton(grid, TaserKind, i, kind);
+            var item = button.Owner.AddComponent<TaserItem>();
+            item.buttonImage = button.Owner.GetComponent<UiImage>();
+            item.withoutAds = FreeCard();
+            item.withAds = LockedCard();
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectTaserGun(index));
+        }
+        return panel;
+    }
+
+    private static SceneObject BuildLighterPanel(SceneObject container, MenuManager menu)
+    {
+        var kind = Kinds[LighterKind];
+        var (panel, grid) = PropPanel(container, "Lighter Panel", kind, () => menu.LighterPanelState(false), hint => hint.isLighter = true);
+        for (int i = 0; i < kind.Names.Length; i++)
+        {
+            var (button, _) = ItemButton(grid, LighterKind, i, kind);
+            var item = button.Owner.AddComponent<LighterItem>();
+            item.buttonImage = button.Owner.GetComponent<UiImage>();
+            item.withoutAds = FreeCard();
+            item.withAds = LockedCard();
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            int index = i;
+            button.Clicked.AddListener(() => item.SelectLighter(index));
+        }
+        return panel;
+    }
+
+    /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
+    private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
+    {
+        var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
+        PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
+        Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
+        Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);
+
+        var view = Node(panel, "Scroll View", Center, Vector2.Zero, Vector2.One);
+        view.GetComponent<UiRect>()!.Stretch(top: PanelListTop, bottom: PanelBottomInset);
+        // A clear raycast image makes the gaps between cards draggable too.
+        view.AddComponent<UiImage>().Color = Color.Clear;
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ScrollList>();
+
+        var grid = Node(view, "Grid", Top, Vector2.Zero, new Vector2(0, 0));
+        var gridRect = grid.GetComponent<UiRect>()!;
+        gridRect.AnchorMin = new Vector2(0, 1);
+        gridRect.AnchorMax = new Vector2(1, 1);
+        gridRect.Pivot = new Vector2(0.5f, 1);
+        gridRect.SizeDelta = new Vector2(2 * GridOverhang, 0);
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Columns = 2;
+        layout.CellSize = ItemCellSize;
+        layout.Spacing = ItemSpacing;
+        layout.PaddingTop = GridPaddingTop;
+        layout.PaddingBottom = GridPaddingBottom;
+        layout.FitHeight = true;
+        grid.AddComponent<GridLayoutManager>();
+        list.Content = gridRect;
+
+        var hint = ScrollHint(panel, kind, list);
+        flagHint(hint);
+        panel.SetActive(false);
+        return (panel, grid);
+    }
+
+    /// <summary>A prop button: its card, a glow, the prop's picture and its name.</summary>
+    private static (UiButton Button, UiImage Glow) ItemButton(SceneObject grid, int kindIndex, int index, PropKind kind)
+    {
+        var button = Button(grid, kind.Names[index], TopLeft, Vector2.Zero, ItemCellSize, FreeCard());
+        var card = button.Owner;
+        var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(SoftGlowSize), kind.Accent.WithAlpha(0.45f));
+        glow.Blend = BlendMode.Additive;
+        PropPicture(card, kindIndex, index, new Vector2(0, ItemPictureY), ItemPictureSize);
+        Text(card, "Name", kind.Names[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
+        return (button, glow);
+    }
+
+    /// <summary>The prop's own thumbnail from its stage's art.</summary>
+    private static void PropPicture(SceneObject card, int kindIndex, int index, Vector2 position, Vector2 size)
+    {
+        Func<int, Sprite> picture = kindIndex switch
+        {
+            SaberKind => MenuPropPictures.LightSaber,
+            GunKind => MenuPropPictures.LaserGun,
+            TaserKind => MenuPropPictures.Taser,
+            _ => MenuPropPictures.Lighter,
+        };
+        LateImage(card, "Picture", Center, position, size, Later(() => picture(index))).PreserveAspect = true;
+    }
+
+    /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
+    private static SceneObject LockOverlay(SceneObject card)
+    {
+        var overlay = LateFill(card, "Lock", Later(() => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
+        overlay.Owner.AddComponent<UiButton>();
+        var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
+        Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
+        Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Bottom, new Vector2(0, 130), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
+        return overlay.Owner;
+    }
+
+    /// <summary>
+    /// A chevron and a caption that rise twice at the foot of the list, then fade and switch themselves
+    /// off; scrolling the list dismisses them at once. Both start invisible, so a hint already seen
+    /// in this process never shows.
+    /// </summary>
+    private static ScrollAnimatorControl ScrollHint(SceneObject panel, PropKind kind, ScrollList list)
+    {
+        var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
+        LateImage(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), Later(() => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
+        var backing = LateImage(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X, 80), Later(() => MenuArt.Card("menu_hint_back", (int)HintSize.X, 80, 40, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
+        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 40, 60), Ink.WithAlpha(0f));
+
+        const float start = 0.6f, rise = 0.6f, end = 4.0f;
+        var show = new AnimationClip("Scroll Hint", end)
+            .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Caption Back/Caption", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
+            .Track("Caption Back", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 0.6f), new Keyframe(end - 0.4f, 0.6f), new Keyframe(end, 0))
+            .Track("Chevron", AnimatedProperty.AnchoredY,
+                new Keyframe(start, -60, Easing.Smooth), new Keyframe(start + rise, -60 + HintRise, Easing.Smooth),
+                new Keyframe(start + 2 * rise, -60, Easing.Smooth), new Keyframe(start + 3 * rise, -60 + HintRise, Easing.Smooth),
+                new Keyframe(start + 4 * rise, -60))
+            .Event(end, nameof(ScrollAnimatorControl.AnimatorOff));
+        var fade = new AnimationClip("Scroll Hint Dismissed", 0.3f)
+            .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Track("Caption Back/Caption", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))
+            .Track("Caption Back", AnimatedProperty.Alpha, new Keyframe(0, 0.4f), new Keyframe(0.3f, 0))
+            .Event(0.3f, nameof(ScrollAnimatorControl.AnimatorOff));
+        var controller = new AnimatorController("Scroll Hint");
+        var showing = controller.AddState("Showing", show);
+        var fading = controller.AddState("Dismissed", fade);
+        controller.OnTrigger(showing, ScrollHintDismiss.DismissTrigger, fading);
+
+        var animator = hint.AddComponent<Animator>();
+        animator.Controller = controller;
+        var control = hint.AddComponent<ScrollAnimatorControl>();
+        var dismiss = hint.AddComponent<ScrollHintDismiss>();
+        dismiss.list = list;
+        dismiss.animator = animator;
+        return control;
+    }
+}
