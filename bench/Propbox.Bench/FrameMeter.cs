@@ -6,11 +6,19 @@ namespace Propbox.Bench;
 /// <summary>Runs a host's frames and measures each one: wall time and managed bytes allocated on this thread.</summary>
 internal static class FrameMeter
 {
+    /// <summary>
+    /// Warm-up lasts at least this long as well as its count of frames: the runtime recompiles hot
+    /// code with full optimisation only after a pause, and a few hundred fast frames end before it.
+    /// </summary>
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1.5);
+
     public static FrameFigures Measure(HeadlessHost host, Action<int>? beforeFrame, int warmupFrames, int frames)
     {
-        for (int i = 0; i < warmupFrames; i++)
+        var warming = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || warming.Elapsed < WarmUpTime; i++)
         {
-            beforeFrame?.Invoke(-1);
+            // Warm-up frames get the same script, so that the scene is in its measured state throughout.
+            beforeFrame?.Invoke(i);
             host.Frame();
         }
         var ticks = new long[frames];
@@ -35,7 +43,8 @@ internal static class FrameMeter
     /// <summary>The same measurement for a plain loop with no engine around it.</summary>
     public static FrameFigures MeasureLoop(Action frame, int warmupFrames, int frames)
     {
-        for (int i = 0; i < warmupFrames; i++)
+        var warming = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || warming.Elapsed < WarmUpTime; i++)
         {
             frame();
         }

@@ -15,6 +15,6 @@ public interface IFrameScenario
     /// <summary>Builds the host and brings the scene into the state to measure (a lit saber, a held taser…).</summary>
     HeadlessHost Setup();
 
-    /// <summary>Scripted input for frame <paramref name="frame"/> of the measured run, before the frame runs; most do nothing.</summary>
+    /// <summary>Scripted input for frame <paramref name="frame"/> of the warm-up, then of the measured run (counted from 0 in each), before the frame runs; most do nothing.</summary>
     void BeforeFrame(HeadlessHost host, int frame);
 }

@@ -43,7 +43,7 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine($"Propbox benchmark: {MeasuredFrames} measured frames after {WarmupFrames} warm-up frames, headless, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"Propbox benchmark: {MeasuredFrames} measured frames after a warm-up of at least {WarmupFrames} frames and {FrameMeter.WarmUpTime.TotalSeconds:0.#} s, headless, {Environment.ProcessorCount} cores");
         Console.WriteLine();
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
 
