@@ -144,7 +144,8 @@ public sealed partial class StartMenuScene
         overlay.Owner.AddComponent<UiButton>();
         var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
-        Text(overlay.Owner, "Video Label", "Watch a video\nto unlock", 34, Bottom, new Vector2(0, 130), new Vector2(ItemCellSize.X - 40, 90), LockedBorder);
+        // One line in the gap between the picture and the name, so that it covers neither.
+        Text(overlay.Owner, "Video Label", "Watch a video to unlock", 28, Bottom, new Vector2(0, 108), new Vector2(ItemCellSize.X - 30, 40), LockedBorder);
         return overlay.Owner;
     }
 
