@@ -145,7 +145,7 @@ public sealed partial class StartMenuScene
         var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
         // One line in the gap between the picture and the name, so that it covers neither.
-        Text(overlay.Owner, "Video Label", "Watch a video to unlock", 28, Bottom, new Vector2(0, 108), new Vector2(ItemCellSize.X - 30, 40), LockedBorder);
+        Text(overlay.Owner, "Video Label", "Unlock with a video", 32, Bottom, new Vector2(0, 110), new Vector2(ItemCellSize.X, 44), LockedBorder);
         return overlay.Owner;
     }
 
