@@ -120,7 +120,7 @@ if (only is "" or "glows")
     var sheet = Painter.Paint("glow-sheet", 1080, 1200, p =>
     {
         p.Clear(ArtColor.Hex(0x05060A));
-        p.Blend = BlendMode.Additive;
+        p.Blend = PaintBlend.Additive;
         void Put(Sprite s, float x, float y, Color tint, float scale = 1f) =>
             p.Fill(new RectShape(x, y, s.Texture.Width * scale, s.Texture.Height * scale), new TexturePaint(s.Texture, new System.Numerics.Vector2(x, y), s.Texture.Width * scale, tint));
         Color[] tints = [ArtColor.Hex(0x3DA5FF), ArtColor.Hex(0xFF3030), ArtColor.Hex(0x40FF70), ArtColor.Hex(0xB04DFF)];
@@ -176,7 +176,7 @@ if (only == "timing")
         double b = c.Elapsed.TotalMilliseconds;
         p.Clear(Color.Black);
         double d = c.Elapsed.TotalMilliseconds;
-        p.FillCanvas(new SolidPaint(Color.White.WithAlpha(0.5f)));
+        p.FillCanvas(new ArtSolidPaint(Color.White.WithAlpha(0.5f)));
         double e0 = c.Elapsed.TotalMilliseconds;
         p.FillCanvas(LinearGradientPaint.Upwards(p.Area, new Gradient(Color.Black, Color.White)));
         double e = c.Elapsed.TotalMilliseconds;
@@ -233,7 +233,7 @@ if (only == "sky")
         Console.Write($"cpu {(proc.TotalProcessorTime - cpu0).TotalMilliseconds:F0} ");
         p.Fill(new RectShape(sky), LinearGradientPaint.Upwards(sky, g));
         double b = c.Elapsed.TotalMilliseconds;
-        p.Fill(new RectShape(sky), new SolidPaint(Color.White));
+        p.Fill(new RectShape(sky), new ArtSolidPaint(Color.White));
         double d = c.Elapsed.TotalMilliseconds;
         Console.WriteLine($"first {a:F1} second {b - a:F1} solid {d - b:F1}");
     }
