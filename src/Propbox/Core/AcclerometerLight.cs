@@ -6,17 +6,10 @@ namespace Propbox.Core;
 /// The saber and gun stage's shake detector: a detected shake raises <see cref="onShakeEvent"/> once
 /// and latches; it looks for no further shake until a listener clears <see cref="isShake"/>.
 /// </summary>
-public sealed class AcclerometerLight : Component
+public sealed class AcclerometerLight : ShakeDetector
 {
-    /// <summary>Raised by the per-frame test in each frame whose deviation reaches the threshold.</summary>
-    public readonly List<Action> OnShake = new();
-
-    /// <summary>Compared as it stands with the squared deviation: the scene value is already a squared magnitude.</summary>
-    public float shakeDetectionThreshold = 2f;
-    public float acclerometerUpdateInterval = 1f / 60f;
-    public float lowPassKernelWithInSeconds = 1f;
-    public float lowPassFilterFactor;
-    public System.Numerics.Vector3 lowPassValue;
+    /// <summary>The threshold is compared as it stands with the squared deviation: the scene value is already a squared magnitude.</summary>
+    public AcclerometerLight() => shakeDetectionThreshold = 2f;
 
     /// <summary>The latch: while set the detector neither filters nor tests.</summary>
     public bool isShake;
@@ -24,14 +17,11 @@ public sealed class AcclerometerLight : Component
     /// <summary>What a detected shake raises; the scene binds the listener.</summary>
     public readonly SceneEvent onShakeEvent = new();
 
-    private ShakeFilter filter;
     private Action? handler;
 
     protected override void OnStarted()
     {
-        filter.Start(Input.Acceleration, acclerometerUpdateInterval, lowPassKernelWithInSeconds);
-        lowPassFilterFactor = filter.Factor;
-        lowPassValue = filter.LowPassValue;
+        StartFilter();
         handler = ActionToRunWhenShakingDevice;
         OnShake.Add(handler);
     }
@@ -51,17 +41,7 @@ public sealed class AcclerometerLight : Component
         {
             return;
         }
-        filter.Factor = lowPassFilterFactor;
-        filter.LowPassValue = lowPassValue;
-        bool shaken = filter.Step(Input.Acceleration, shakeDetectionThreshold);
-        lowPassValue = filter.LowPassValue;
-        if (shaken)
-        {
-            for (int i = 0; i < OnShake.Count; i++)
-            {
-                OnShake[i]();
-            }
-        }
+        FilterAndRaise();
     }
 
     public void ActionToRunWhenShakingDevice()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propbox.Core;
 using Propbox.Platform;
 
@@ -8,17 +7,11 @@ namespace Propbox.GadgetStage;
 /// The gadget stage's shake detector: a shake swings the shown lighter's cap open or shut through
 /// its animator, and a process-wide latch holds off further toggles until the cap animation ends.
 /// </summary>
-public sealed class Acclerometer : Component
+public sealed class Acclerometer : ShakeDetector
 {
-    /// <summary>Raised by the per-frame test in each frame whose deviation reaches the threshold.</summary>
-    public readonly List<Action> OnShake = new();
+    /// <summary>The threshold is a magnitude in g, squared at start. A brisk mouse shake on the desktop reads 2 to 3 g, the S key 3 g.</summary>
+    public Acclerometer() => shakeDetectionThreshold = 1.8f;
 
-    /// <summary>A magnitude in g; squared at start. A brisk mouse shake on the desktop reads 2 to 3 g, the S key 3 g.</summary>
-    public float shakeDetectionThreshold = 1.8f;
-    public float acclerometerUpdateInterval = 1f / 60f;
-    public float lowPassKernelWithInSeconds = 1f;
-    public float lowPassFilterFactor;
-    public Vector3 lowPassValue;
     public bool isShakeEnabled = true;
     public float timeBwShakes;
     public Animator? rotObject;
@@ -29,8 +22,6 @@ public sealed class Acclerometer : Component
     /// <summary>The lighter shown now, or null while a taser or trimmer is.</summary>
     public Lighter? item;
 
-    private ShakeFilter filter;
-
     protected override void OnStarted()
     {
         var scaler = ReferenceContainer._canvasScaler;
@@ -38,10 +29,8 @@ public sealed class Acclerometer : Component
         {
             scaler.MatchWidthOrHeight = 1f;
         }
-        filter.Start(Input.Acceleration, acclerometerUpdateInterval, lowPassKernelWithInSeconds);
-        lowPassFilterFactor = filter.Factor;
+        StartFilter();
         shakeDetectionThreshold *= shakeDetectionThreshold;
-        lowPassValue = filter.LowPassValue;
         OnShake.Add(ActionToRunWhenShakingDevice);
     }
 
@@ -56,17 +45,7 @@ public sealed class Acclerometer : Component
                 isShakeEnabled = true;
             }
         }
-        filter.Factor = lowPassFilterFactor;
-        filter.LowPassValue = lowPassValue;
-        bool shaken = filter.Step(Input.Acceleration, shakeDetectionThreshold);
-        lowPassValue = filter.LowPassValue;
-        if (shaken)
-        {
-            for (int i = 0; i < OnShake.Count; i++)
-            {
-                OnShake[i]();
-            }
-        }
+        FilterAndRaise();
     }
 
     /// <summary>Leaving the stage ends any cap animation unfinished; its latch must not outlive it.</summary>
