@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly MouseShakeAccelerometer accelerometer = new();
     private readonly TorchGlow torchGlow = new();
     private readonly AudioPump audio = new();
+    private readonly PointerChanges pointerChanges = new();
     private TextDrawer? text;
     private DrawListRenderer? renderer;
     private bool windowOpen;
@@ -117,6 +118,11 @@ public sealed class DesktopWindow : IDisposable
             return NoWindowExitCode;
         }
         windowOpen = true;
+        string? noHook = MouseButtonHook.Install();
+        if (noHook != null)
+        {
+            log.Line($"Quick clicks between two frames may be missed: the mouse button is read once a frame ({noHook})");
+        }
         try
         {
             var engine = startEngine();
@@ -265,6 +271,9 @@ public sealed class DesktopWindow : IDisposable
         input.PointerPosition = pointer;
         input.PointerPresent = present;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        MouseButtonHook.Drain(pointerChanges, pointer);
+        input.PointerChanges = pointerChanges;
+        input.KeysPressed = KeyboardMap.ReadPressed();
         input.Scroll = Raylib.GetMouseWheelMove();
         input.HasFocus = Raylib.IsWindowFocused();
         input.KeysDown = keys;

@@ -22,6 +22,27 @@ internal static class KeyboardMap
         return keys;
     }
 
+    /// <summary>
+    /// The keys that went down since the last frame, from the library's queue of presses, which
+    /// keeps a quick tap that its per-frame key state has lost already.
+    /// </summary>
+    public static KeySet ReadPressed()
+    {
+        var keys = default(KeySet);
+        var pairs = Pairs;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            for (int i = 0; i < pairs.Length; i++)
+            {
+                if ((int)pairs[i].From == k)
+                {
+                    keys.Set(pairs[i].To, true);
+                }
+            }
+        }
+        return keys;
+    }
+
     private static (KeyboardKey, Key)[] Build()
     {
         var pairs = new List<(KeyboardKey, Key)>

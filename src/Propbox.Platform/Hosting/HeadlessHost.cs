@@ -10,6 +10,8 @@ namespace Propbox.Platform;
 public sealed class HeadlessHost : IDisposable
 {
     private FrameInput input = new();
+    private readonly PointerChanges pointerChanges = new();
+    private KeySet keysPressed;
     private readonly int samplesPerFrame;
 
     public HeadlessHost(SceneRegistry scenes, EngineServices? services = null, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 1f / 60f)
@@ -36,9 +38,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with the scripted input as it stands.</summary>
     public void Frame()
     {
+        input.PointerChanges = pointerChanges;
+        input.KeysPressed = keysPressed;
         Engine.RunFrame(input, FrameTime);
         Engine.Audio.Advance(samplesPerFrame);
         input.Scroll = 0;
+        pointerChanges.Clear();
+        keysPressed = default;
     }
 
     public void RunFrames(int count)
@@ -66,15 +72,41 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Puts the pointer down at a point (or moves it there, when it is down already). Presses and
+    /// releases between two frames all reach the next frame, in order, as a quick tap's do.
+    /// </summary>
     public void PointerDown(Vector2 screen)
     {
         input.PointerPosition = screen;
+        if (!input.PointerDown)
+        {
+            pointerChanges.AddPress(screen);
+        }
         input.PointerDown = true;
     }
 
     public void PointerMove(Vector2 screen) => input.PointerPosition = screen;
 
-    public void PointerUp() => input.PointerDown = false;
+    public void PointerUp()
+    {
+        if (input.PointerDown)
+        {
+            pointerChanges.AddRelease(input.PointerPosition);
+        }
+        input.PointerDown = false;
+    }
+
+    /// <summary>A press and its release at a point, both between two frames, then that frame: a touchpad's quick tap.</summary>
+    public void QuickTap(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp();
+        Frame();
+    }
+
+    /// <summary>A quick tap on the centre of a UI element, or of a world object as the main camera sees it.</summary>
+    public void QuickTap(SceneObject target) => QuickTap(ScreenPointOf(target));
 
     public void Scroll(float notches) => input.Scroll = notches;
 
@@ -118,9 +150,21 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyDown(Key key)
     {
+        if (!input.KeysDown.Contains(key))
+        {
+            keysPressed.Set(key, true);
+        }
         var keys = input.KeysDown;
         keys.Set(key, true);
         input.KeysDown = keys;
+    }
+
+    /// <summary>A key pressed and let go again between two frames, then that frame.</summary>
+    public void QuickKey(Key key)
+    {
+        keysPressed.Set(key, true);
+        KeyUp(key);
+        Frame();
     }
 
     public void KeyUp(Key key)

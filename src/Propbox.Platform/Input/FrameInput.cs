@@ -15,8 +15,15 @@ public struct FrameInput
     /// <summary>Where the primary pointer is.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    /// <summary>Whether the primary pointer (mouse button or finger) is down.</summary>
+    /// <summary>Whether the primary pointer (mouse button or finger) is down at the end of the frame.</summary>
     public bool PointerDown { get; set; }
+
+    /// <summary>
+    /// The presses and releases since the last frame, in order, when the backend sees them one by
+    /// one; null or empty leaves the engine to read them off <see cref="PointerDown"/>. They are read
+    /// during the frame that gets them, so a backend may reuse one instance from frame to frame.
+    /// </summary>
+    public PointerChanges? PointerChanges { get; set; }
 
     /// <summary>Whether the pointer is over the window at all.</summary>
     public bool PointerPresent { get; set; } = true;
@@ -32,6 +39,9 @@ public struct FrameInput
 
     /// <summary>The keys held down now, one bit per <see cref="Key"/> value.</summary>
     public KeySet KeysDown { get; set; }
+
+    /// <summary>The keys that went down since the last frame, even those let go again before it ended.</summary>
+    public KeySet KeysPressed { get; set; }
 }
 
 /// <summary>A set of keys as bits, so that a frame's keys cost no allocation.</summary>
@@ -45,6 +55,8 @@ public struct KeySet
         int k = (int)key;
         return k < 64 ? (low & (1UL << k)) != 0 : (high & (1UL << (k - 64))) != 0;
     }
+
+    public readonly bool IsEmpty => low == 0 && high == 0;
 
     public void Set(Key key, bool down)
     {

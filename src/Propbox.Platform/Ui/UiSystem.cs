@@ -153,18 +153,26 @@ public sealed class UiSystem
             }
         }
 
-        if (input.PointerWentDown)
+        // Each press and release of the frame in turn: a tap that went down and up between two
+        // frames is still a press on what is under it, then its release and click.
+        var changes = input.PointerChanges;
+        for (int i = 0; i < changes.Count; i++)
         {
-            BeginPress(position);
+            var at = changes.PositionOf(i);
+            pointer.Position = at;
+            if (changes.IsPress(i))
+            {
+                BeginPress(at);
+            }
+            else
+            {
+                EndPress(at);
+            }
         }
-        else if (input.PointerHeld)
+        pointer.Position = position;
+        if (changes.Count == 0 && input.PointerHeld)
         {
             ContinuePress(position);
-        }
-
-        if (input.PointerWentUp)
-        {
-            EndPress(position);
         }
     }
 

@@ -63,6 +63,49 @@ public class UiTests
         Assert.Equal(new[] { "front:press", "front:release" }, ui.Events);
     }
 
+    /// <summary>
+    /// Presses and releases that all come between two frames, as a touchpad tap or a fast click
+    /// brings them: each reaches the UI in its order, and a click still needs its release over the
+    /// control that took the press.
+    /// </summary>
+    [Theory]
+    [InlineData("front", "front:press front:release front:click")]
+    [InlineData("front back", "front:press front:release front:click back:press back:release back:click")]
+    [InlineData("front front", "front:press front:release front:click front:press front:release front:click")]
+    [InlineData("front>back", "front:press front:release")]
+    public void Presses_and_releases_within_one_frame_reach_the_controls_in_order(string script, string expected)
+    {
+        var (host, ui) = TwoButtons();
+        using var _ = host;
+        var front = host.ScreenPointOf(ui.Front.Owner);
+        var back = new Vector2(540 - 150, 960);
+        foreach (var step in script.Split(' '))
+        {
+            var ends = step.Split('>');
+            host.PointerDown(ends[0] == "front" ? front : back);
+            host.PointerMove(ends[^1] == "front" ? front : back);
+            host.PointerUp();
+        }
+        host.Frame();
+        Assert.Equal(expected.Split(' '), ui.Events);
+        Assert.Null(host.Engine.Ui.PressedTarget);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_after_a_held_press_end_the_held_one_first()
+    {
+        var (host, ui) = TwoButtons();
+        using var _ = host;
+        host.Press(ui.Front.Owner);
+        host.PointerUp();
+        host.PointerDown(new Vector2(540 - 150, 960));
+        host.Frame();
+        Assert.Equal(new[] { "front:press", "front:release", "front:click", "back:press" }, ui.Events);
+        Assert.True(host.Engine.Input.PointerHeld);
+        host.Release();
+        Assert.Equal(new[] { "back:release", "back:click" }, ui.Events.Skip(4));
+    }
+
     [Fact]
     public void A_hidden_control_takes_nothing_and_what_is_behind_gets_the_press()
     {

@@ -26,6 +26,8 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains(log.Recent(), l => l.StartsWith("First frame presented after ", StringComparison.Ordinal) && l.EndsWith(" ms", StringComparison.Ordinal));
         Assert.Contains($"Screenshot saved to {shot}", log.Recent());
         Assert.True(log.Count(AudioPumpMessage) <= 1);
+        // The window's button callback is wrapped, so that quick clicks between frames are heard.
+        Assert.DoesNotContain(log.Recent(), l => l.StartsWith("Quick clicks", StringComparison.Ordinal));
 
         var png = PngPicture.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
