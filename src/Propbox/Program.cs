@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.CommandLine;
 using Propbox.Hosting;
 using Propbox.Platform;
@@ -28,7 +29,10 @@ internal static class Program
         // settings, engine, first scene) while this thread opens the window, hidden: it shows only
         // once the app is sure to run, so that a run that ends in help or a mistake shows none.
         var reading = Task.Run(() => Read(args));
-        _ = MethodWarmUp.Start(FirstFramesCode(startMenu), WarmUpThreads);
+        if (MethodWarmUp.IsSupported)
+        {
+            _ = MethodWarmUp.Start(FirstFramesCode(startMenu), WarmUpThreads);
+        }
         using var openedAhead = WorthOpeningAhead(args) ? HiddenWindow.Open() : null;
         var (parse, start) = reading.GetAwaiter().GetResult();
         if (start == null)
@@ -81,6 +85,7 @@ internal static class Program
     /// analytics components it holds) when it is the first scene, then the engine's and the desktop
     /// backend's. The stages' code waits for its first call.
     /// </summary>
+    [RequiresUnreferencedCode("Lists the types by looking through the assemblies.")]
     private static IEnumerable<Type> FirstFramesCode(bool startMenu)
     {
         if (startMenu)

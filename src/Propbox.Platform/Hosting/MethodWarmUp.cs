@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -8,19 +9,40 @@ namespace Propbox.Platform;
 /// its first caller, and before a window's first frame its thread makes hundreds of first calls
 /// (loading the scene, its first frame, its first drawing), each waiting for the compiler. Compiled
 /// ahead while the window opens, they run at once. Nothing is called, so nothing changes but speed.
+/// A natively compiled build has nothing left to compile, and a trimmed one may lack the types that
+/// the callers list by looking through assemblies: there <see cref="IsSupported"/> is false, and the
+/// callers, which list the types only when it is true, are checked for that by the analysers.
 /// </summary>
 public static class MethodWarmUp
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+    private const string Switch = "Propbox.MethodWarmUp.IsSupported";
+    private const string Why = "Finds methods by looking through types; a trimmed or native build has no use for it and turns it off.";
+
+    /// <summary>
+    /// Whether this build compiles code at run time, so that compiling it ahead gains anything. The
+    /// app's project turns the switch off in trimmed and native builds, where the build replaces this
+    /// with false and drops the code it guards.
+    /// </summary>
+    [FeatureSwitchDefinition(Switch)]
+    [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    [UnconditionalSuppressMessage("Trimming", "IL4000", Justification = "The analysers cannot see that a trimmed build turns the switch off; the app's project does so for every trimmed or native publish.")]
+    public static bool IsSupported => RuntimeFeature.IsDynamicCodeSupported && (!AppContext.TryGetSwitch(Switch, out bool on) || on);
 
     /// <summary>
     /// Starts compiling every method and constructor declared by <paramref name="types"/>, in their
     /// order (put first what is needed first), on <paramref name="threads"/> workers. Generic code,
     /// which is compiled per use, and methods without a body are left alone.
     /// </summary>
+    [RequiresUnreferencedCode(Why)]
     public static Task Start(IEnumerable<Type> types, int threads)
     {
         ArgumentNullException.ThrowIfNull(types);
+        if (!IsSupported)
+        {
+            return Task.CompletedTask;
+        }
         return Task.Run(() =>
         {
             var methods = MethodsOf(types);
@@ -30,6 +52,7 @@ public static class MethodWarmUp
     }
 
     /// <summary>The methods <see cref="Start"/> compiles for <paramref name="types"/>.</summary>
+    [RequiresUnreferencedCode(Why)]
     public static List<RuntimeMethodHandle> MethodsOf(IEnumerable<Type> types)
     {
         var methods = new List<RuntimeMethodHandle>();

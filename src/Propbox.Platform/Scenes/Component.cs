@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Propbox.Platform;
 
@@ -17,16 +17,28 @@ namespace Propbox.Platform;
 /// </list>
 /// Activating an object inside any step runs the create (first time) and enable steps of its
 /// components at once, inside that call. Per-frame and fixed work is opt-in: the engine only calls
-/// <see cref="OnFrame"/> and <see cref="OnFixedStep"/> on types that override them.
+/// <see cref="OnFrame"/>, <see cref="OnFixedStep"/> and <see cref="OnFocusChanged"/> on types that
+/// override them.
+/// <para>
+/// Calls by name: <see cref="CallAfter(float, string)"/> and animation events call a parameterless
+/// method returning nothing that the component's type declares, of any access, or inherits.
+/// Write the name as <c>nameof(Method)</c>, so that a rename cannot leave a call behind; nothing has
+/// to be registered. The engine finds the overrides and those methods on the component's type at run
+/// time; the annotation on this class is what keeps them, on every type derived from it, in a trimmed
+/// or natively compiled build, and what lets the analysers check every such look-up at build time.
+/// </para>
 /// </summary>
+[DynamicallyAccessedMembers(MethodsLookedUp)]
 public abstract class Component
 {
-    private static readonly Dictionary<Type, StepFlags> StepsByType = new();
+    /// <summary>What the engine looks up on a component's type: its methods, whatever their access.</summary>
+    internal const DynamicallyAccessedMemberTypes MethodsLookedUp = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     protected Component()
     {
-        Steps = StepsOf(GetType());
+        Steps = StepOverrides.Of(GetType());
     }
 
     /// <summary>The object this component is attached to.</summary>
@@ -133,37 +145,6 @@ public abstract class Component
     internal void RunFocusChanged(bool hasFocus) => OnFocusChanged(hasFocus);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name ?? "(detached)"}";
-
-    private static StepFlags StepsOf(Type type)
-    {
-        lock (StepsByType)
-        {
-            if (!StepsByType.TryGetValue(type, out var flags))
-            {
-                flags = StepFlags.None;
-                if (Overrides(type, nameof(OnFrame)))
-                {
-                    flags |= StepFlags.Frame;
-                }
-                if (Overrides(type, nameof(OnFixedStep)))
-                {
-                    flags |= StepFlags.Fixed;
-                }
-                if (Overrides(type, nameof(OnFocusChanged)))
-                {
-                    flags |= StepFlags.Focus;
-                }
-                StepsByType[type] = flags;
-            }
-            return flags;
-        }
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method != null && method.DeclaringType != typeof(Component);
-    }
 
     [Flags]
     internal enum StepFlags

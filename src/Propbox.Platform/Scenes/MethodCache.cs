@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Propbox.Platform;
@@ -12,24 +13,24 @@ internal static class MethodCache
 
     /// <summary>A delegate calling the parameterless method <paramref name="name"/> on <paramref name="target"/>.</summary>
     /// <exception cref="MissingMethodException">The type has no such method.</exception>
-    public static Action Resolve(object target, string name)
+    public static Action Resolve(Component target, string name)
     {
         var method = Find(target.GetType(), name)
             ?? throw new MissingMethodException(target.GetType().Name, name);
         return (Action)method.CreateDelegate(typeof(Action), target);
     }
 
-    /// <summary>The parameterless method <paramref name="name"/> of <paramref name="type"/> or its bases, or null.</summary>
-    public static MethodInfo? Find(Type type, string name)
+    /// <summary>
+    /// The parameterless method <paramref name="name"/> returning nothing that <paramref name="type"/>,
+    /// a component type, declares or inherits (a base's private methods are not inherited), or null.
+    /// </summary>
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Component.MethodsLookedUp)] Type type, string name)
     {
         lock (Methods)
         {
             if (!Methods.TryGetValue((type, name), out var method))
             {
-                for (var t = type; t != null && method == null; t = t.BaseType)
-                {
-                    method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                }
+                method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
                 if (method != null && method.ReturnType != typeof(void))
                 {
                     method = null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Propbox.Platform;
 using Propbox.SaberGunStage;
 
@@ -56,7 +57,7 @@ public static class StagesAhead
     {
         // The workers share out the threads: the compilers, then each stage its part of the rest.
         int compilers = Math.Min(CompileThreads, threads);
-        var compiling = MethodWarmUp.Start(StageCode(), compilers);
+        var compiling = MethodWarmUp.IsSupported ? MethodWarmUp.Start(StageCode(), compilers) : Task.CompletedTask;
         var perStage = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, (threads - compilers) / Stages.Length) };
         var making = Task.Run(() => Parallel.ForEach(Stages, stage => Quietly(() => MakeFor(stage, perStage))));
         return Task.WhenAll(compiling, making);
@@ -90,6 +91,7 @@ public static class StagesAhead
         }
     }
 
+    [RequiresUnreferencedCode("Lists the types by looking through the assembly.")]
     private static IEnumerable<Type> StageCode()
     {
         string?[] stageParts = [typeof(GameScene).Namespace, typeof(GadgetStage.MainSceneScene).Namespace];
