@@ -17,5 +17,19 @@ public sealed class AdmobIntilization : Component
     {
     }
 
+    public void ShowInterstialAd()
+    {
+    }
+
+    public bool HasAdmobInterstialAvaible() => false;
+
+    public void RequestInterstitial()
+    {
+    }
+
+    public void ShowRewardAd()
+    {
+    }
+
     internal static void ResetProcessState() => _instance = null;
 }
