@@ -17,6 +17,11 @@ public sealed class LighterItem : Component
 
     public void SelectLighter(int index)
     {
+        // Only the video opens a locked item; the lock hides itself before it replays this click.
+        if (LockedItemPicture.IsLocked(adBlocker))
+        {
+            return;
+        }
         MenuClick.Play();
         Statics.selectedLighterIndex = index;
         Statics.isTaser = false;

@@ -14,6 +14,9 @@ internal static class LockedItemPicture
         {
             return;
         }
-        buttonImage.Sprite = adBlocker != null && adBlocker.ActiveInHierarchy ? withAds : withoutAds;
+        buttonImage.Sprite = IsLocked(adBlocker) ? withAds : withoutAds;
     }
+
+    /// <summary>Whether the item still needs its video: its lock is up.</summary>
+    public static bool IsLocked(SceneObject? adBlocker) => adBlocker != null && adBlocker.ActiveInHierarchy;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propbox.Ads;
 using Propbox.Art;
 using Propbox.Platform;
 using static Propbox.Scenes.SceneKit;
@@ -10,7 +11,7 @@ public sealed partial class StartMenuScene
     private static SceneObject BuildSaberPanel(SceneObject container, MenuManager menu)
     {
         var kind = Kinds[SaberKind];
-        var (panel, grid) = PropPanel(container, "Light Saber Panel", kind, () => menu.LightSaberPanelState(false), hint => hint.isLightSaber = true);
+        var (panel, grid) = PropPanel(container, "Light Saber Panel", "Light Saber Grid", kind, () => menu.LightSaberPanelState(false), hint => hint.isLightSaber = true);
         for (int i = 0; i < kind.Names.Length; i++)
         {
             var (button, glow) = ItemButton(grid, SaberKind, i, kind);
@@ -26,7 +27,7 @@ public sealed partial class StartMenuScene
     private static SceneObject BuildGunPanel(SceneObject container, MenuManager menu)
     {
         var kind = Kinds[GunKind];
-        var (panel, grid) = PropPanel(container, "Laser Gun Panel", kind, () => menu.LaserGunPanelState(false), hint => hint.isGun = true);
+        var (panel, grid) = PropPanel(container, "Laser Gun Panel", "Laser Gun Grid", kind, () => menu.LaserGunPanelState(false), hint => hint.isGun = true);
         for (int i = 0; i < kind.Names.Length; i++)
         {
             var (button, glow) = ItemButton(grid, GunKind, i, kind);
@@ -42,7 +43,7 @@ public sealed partial class StartMenuScene
     private static SceneObject BuildTaserPanel(SceneObject container, MenuManager menu)
     {
         var kind = Kinds[TaserKind];
-        var (panel, grid) = PropPanel(container, "Taser Panel", kind, () => menu.TaserPanelState(false), hint => hint.isTaser = true);
+        var (panel, grid) = PropPanel(container, "Taser Panel", "Taser Grid", kind, () => menu.TaserPanelState(false), hint => hint.isTaser = true);
         for (int i = 0; i < kind.Names.Length; i++)
         {
             var (button, _) = ItemButton(grid, TaserKind, i, kind);
@@ -50,7 +51,7 @@ public sealed partial class StartMenuScene
             item.buttonImage = button.Owner.GetComponent<UiImage>();
             item.withoutAds = FreeCard();
             item.withAds = LockedCard();
-            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button, TaserUnlockBase + i) : null;
             int index = i;
             button.Clicked.AddListener(() => item.SelectTaserGun(index));
         }
@@ -60,7 +61,7 @@ public sealed partial class StartMenuScene
     private static SceneObject BuildLighterPanel(SceneObject container, MenuManager menu)
     {
         var kind = Kinds[LighterKind];
-        var (panel, grid) = PropPanel(container, "Lighter Panel", kind, () => menu.LighterPanelState(false), hint => hint.isLighter = true);
+        var (panel, grid) = PropPanel(container, "Lighter Panel", "Lighter Grid", kind, () => menu.LighterPanelState(false), hint => hint.isLighter = true);
         for (int i = 0; i < kind.Names.Length; i++)
         {
             var (button, _) = ItemButton(grid, LighterKind, i, kind);
@@ -68,7 +69,7 @@ public sealed partial class StartMenuScene
             item.buttonImage = button.Owner.GetComponent<UiImage>();
             item.withoutAds = FreeCard();
             item.withAds = LockedCard();
-            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button.Owner) : null;
+            item.adBlocker = Array.IndexOf(kind.Locked, i) >= 0 ? LockOverlay(button, LighterUnlockBase + i) : null;
             int index = i;
             button.Clicked.AddListener(() => item.SelectLighter(index));
         }
@@ -76,7 +77,7 @@ public sealed partial class StartMenuScene
     }
 
     /// <summary>A hidden full-screen panel: header with a back button, a masked scroll list holding the grid, and the scroll hint.</summary>
-    private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
+    private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, string gridName, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
     {
         var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
         PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
@@ -90,7 +91,8 @@ public sealed partial class StartMenuScene
         view.AddComponent<RectMask>();
         var list = view.AddComponent<ScrollList>();
 
-        var grid = Node(view, "Grid", Top, Vector2.Zero, new Vector2(0, 0));
+        // The grid is named after its kind: a rewarded unlock reports the kind by its button's parent.
+        var grid = Node(view, gridName, Top, Vector2.Zero, new Vector2(0, 0));
         var gridRect = grid.GetComponent<UiRect>()!;
         gridRect.AnchorMin = new Vector2(0, 1);
         gridRect.AnchorMax = new Vector2(1, 1);
@@ -137,15 +139,29 @@ public sealed partial class StartMenuScene
         LateImage(card, "Picture", Center, position, size, Later(() => picture(index))).PreserveAspect = true;
     }
 
-    /// <summary>The lock that asks for a rewarded video; until videos exist its button only shows the lock.</summary>
-    private static SceneObject LockOverlay(SceneObject card)
+    /// <summary>
+    /// The lock over a card that a rewarded video opens: it covers the whole card, so a press anywhere
+    /// on it offers the video, and it answers a press that brings no reward with a short note.
+    /// </summary>
+    private static SceneObject LockOverlay(UiButton item, int unlockNumber)
     {
-        var overlay = LateFill(card, "Lock", Later(() => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
-        overlay.Owner.AddComponent<UiButton>();
+        var overlay = LateFill(item.Owner, "Lock", Later(() => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
         var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
         // One line in the gap between the picture and the name, so that it covers neither.
-        Text(overlay.Owner, "Video Label", "Unlock with a video", 32, Bottom, new Vector2(0, 110), new Vector2(ItemCellSize.X, 44), LockedBorder);
+        var line = Text(overlay.Owner, "Video Label", UnlockVideoNote.Offer, 32, Bottom, new Vector2(0, 110), new Vector2(ItemCellSize.X, 44), LockedBorder);
+
+        var video = overlay.Owner.AddComponent<RewardedVideoAdCaller>();
+        video.referenceToTheButton = item;
+        video.getNum = unlockNumber;
+        var note = overlay.Owner.AddComponent<UnlockVideoNote>();
+        note.label = line;
+        overlay.Owner.AddComponent<UiButton>().Clicked.AddListener(() =>
+        {
+            MenuClick.Play();
+            video.WatchRewardedVideo();
+            note.Offered();
+        });
         return overlay.Owner;
     }
 

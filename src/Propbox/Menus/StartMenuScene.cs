@@ -129,6 +129,11 @@ public sealed partial class StartMenuScene : ISceneBuilder
             Locked: new[] { 4, 5 }, Cover: 0),
     };
 
+    // The numbers under which the locked items store their unlock ("Unlock" + number): the kind
+    // in the tens, the item's index in the units, so that no two items share a key.
+    private const int TaserUnlockBase = 20;
+    private const int LighterUnlockBase = 30;
+
     private const int SaberKind = 0;
     private const int GunKind = 1;
     private const int TaserKind = 2;

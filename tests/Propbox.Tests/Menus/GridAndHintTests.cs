@@ -18,7 +18,7 @@ public class GridAndHintTests
     {
         using var host = MenuDriver.LaunchToMenu(width, height);
         host.TapButton("Laser Guns Button");
-        Assert.Equal(margin, host.In("Laser Gun Panel", "Grid").GetComponent<GridLayout>()!.PaddingLeft);
+        Assert.Equal(margin, host.In("Laser Gun Panel", "Laser Gun Grid").GetComponent<GridLayout>()!.PaddingLeft);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class PropPictureTests
 
         host.TapButton(kindButton);
         host.Frame();
-        var grid = host.In(panel, "Grid");
+        var grid = host.In(panel, panel.Replace(" Panel", " Grid"));
         Assert.Equal(count, grid.ChildCount);
         for (int i = 0; i < count; i++)
         {
@@ -40,8 +40,10 @@ public class PropPictureTests
         }
         Assert.True(host.Drawn.Drew(grid.GetChild(0).Find("Picture")!), "The first button's picture was not drawn.");
 
-        grid.GetChild(count - 1).GetComponent<UiButton>()!.Click();
-        Assert.Equal(count - 1, chosen());
+        // The last item that is free: a locked one's own button does nothing until its video.
+        int last = Enumerable.Range(0, count).Last(i => grid.GetChild(i).Find("Lock") is not { ActiveInHierarchy: true });
+        grid.GetChild(last).GetComponent<UiButton>()!.Click();
+        Assert.Equal(last, chosen());
     }
 
     private static (int Count, Func<int, Sprite> Thumbnail, Func<int> Chosen) Art(string kind) => kind switch

@@ -1,0 +1,24 @@
+namespace Propbox.Ads;
+
+/// <summary>
+/// The preference keys of the ad code. Nothing in the app writes the three stop keys; a stored 1
+/// switches that part of the advertising off. "Audio" is the ad networks' own mute flag, apart from
+/// the sound setting.
+/// </summary>
+public static class AdKeys
+{
+    /// <summary>1 stops the pacing gate's interstitials and the large banner.</summary>
+    public const string AdsStop = nameof(AdsStop);
+
+    /// <summary>1 stops everything of the direct network and the set-up of the mediation network.</summary>
+    public const string NoAds = nameof(NoAds);
+
+    /// <summary>1 stops the mediation network.</summary>
+    public const string MaxAdStop = nameof(MaxAdStop);
+
+    /// <summary>0 plays the mediation network's ads muted; absent reads 1.</summary>
+    public const string Audio = nameof(Audio);
+
+    /// <summary>The key that records the unlock of item <paramref name="number"/>: "Unlock3" for 3.</summary>
+    public static string Unlock(int number) => "Unlock" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
