@@ -27,6 +27,7 @@ public static class ProcessState
         AnalyticsTrafficOverlay.ResetProcessState,
         StaticsForEvents.ResetProcessState,
         AdCaller.ResetProcessState,
+        AdsManager.ResetProcessState,
         AdmobIntilization.ResetProcessState,
         BigBanner.ResetProcessState,
         MenuManager.ResetProcessState,
