@@ -147,7 +147,7 @@ public sealed class Animator : Component
                     }
                     catch (Exception ex)
                     {
-                        Log.Error(ex.ToString());
+                        Engine.Faults.Report(ex, "animation event", this, call.Method);
                     }
                 }
             }

@@ -44,6 +44,12 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised after each line is written, with the line and whether it is an error line; on the
+    /// thread that wrote it. The headless host watches it for errors that a test did not expect.
+    /// </summary>
+    public event Action<string, bool>? Written;
+
     public void Line(string text) => Write(text, isError: false);
 
     public void Error(string text) => Write(text, isError: true);
@@ -87,6 +93,12 @@ public sealed class Log : IDisposable
     }
 
     private void Write(string text, bool isError)
+    {
+        WriteLocked(text, isError);
+        Written?.Invoke(text, isError);
+    }
+
+    private void WriteLocked(string text, bool isError)
     {
         lock (gate)
         {

@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
         Screen = new ScreenInfo(screenWidth, screenHeight);
         Clock = new GameClock();
         Input = new InputState();
+        Faults = new SceneFaults(services.Log);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Ui = new UiSystem(this);
@@ -53,6 +54,9 @@ public sealed class Engine : IDisposable
     public AudioMixer Audio => Services.Audio;
     public RandomSource Random => Services.Random;
     public INetworkProbe Network => Services.Network;
+
+    /// <summary>The faults of scene code caught so far: each logged once, then counted.</summary>
+    public SceneFaults Faults { get; }
 
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
@@ -145,6 +149,51 @@ public sealed class Engine : IDisposable
         destroyQueue.Add(target);
     }
 
+    /// <summary>
+    /// Calls scene code the way the engine calls every step and handler: an exception out of
+    /// <paramref name="call"/> is logged as an error with its stack the first time it happens at
+    /// this place and counted after that (see <see cref="SceneFaults"/>), and the caller goes on.
+    /// SDK and device stand-ins call the app's callbacks (an ad loaded, a reward earned, a
+    /// reachability change) through this, so that a faulty callback never takes the app down.
+    /// The path where nothing fails allocates nothing.
+    /// </summary>
+    /// <param name="place">What is being called, in words that read well in "Error in the … of …": "ad loaded callback".</param>
+    /// <param name="call">The scene code.</param>
+    /// <returns>False when <paramref name="call"/> threw.</returns>
+    public bool RunGuarded(string place, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, place, call.Target, call.Method);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="RunGuarded(string, Action)"/> with an argument for the callback, so that a
+    /// static lambda can take its state without a closure.
+    /// </summary>
+    public bool RunGuarded<T>(string place, Action<T> call, T argument)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call(argument);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, place, call.Target, call.Method);
+            return false;
+        }
+    }
+
     /// <summary>Runs one frame with the user's input and the real time since the last frame.</summary>
     public void RunFrame(in FrameInput input, float realSeconds)
     {
@@ -179,6 +228,7 @@ public sealed class Engine : IDisposable
             Lifecycle.Destroy(survivor);
         }
         Survivors.Clear();
+        Faults.LogTotals();
     }
 
     internal void MoveToSurvivors(SceneObject root)
@@ -238,6 +288,11 @@ public sealed class Engine : IDisposable
         try
         {
             builder.Build(new SceneBuildContext(this, scene));
+        }
+        catch (Exception e)
+        {
+            // What was built up to the fault loads: its back button, at least, most likely works.
+            Faults.Report(e, $"build of scene \"{name}\"", builder);
         }
         finally
         {
@@ -308,7 +363,7 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error(e.ToString());
+                Faults.Report(e, kind == StepKind.Frame ? "frame step" : "fixed step", c);
             }
             if (!o.ActiveSelf)
             {
@@ -340,7 +395,7 @@ public sealed class Engine : IDisposable
         {
             if ((c.Steps & Component.StepFlags.Focus) != 0 && c.IsActiveAndEnabled)
             {
-                Lifecycle.Guard(c, x => x.RunFocusChanged(hasFocus));
+                Lifecycle.Guard(c, "focus step", hasFocus ? static x => x.RunFocusChanged(true) : static x => x.RunFocusChanged(false));
             }
         }
     }

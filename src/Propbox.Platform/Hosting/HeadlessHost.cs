@@ -7,18 +7,31 @@ namespace Propbox.Platform;
 /// key and accelerometer input. What was drawn, played, vibrated, lit and logged stays readable
 /// through the engine's recorders. It loads no native library.
 /// </summary>
+/// <remarks>
+/// An error line in the log, or an exception written to it, that the test has not declared with
+/// <see cref="ExpectError"/> fails the test: <see cref="Load"/> and every frame throw
+/// <see cref="UnexpectedErrorException"/> right after the step that logged it, and
+/// <see cref="Dispose"/> does for what was logged after the last frame (a teardown step, a call
+/// the test made itself).
+/// </remarks>
 public sealed class HeadlessHost : IDisposable
 {
     private FrameInput input = new();
     private readonly PointerChanges pointerChanges = new();
     private KeySet keysPressed;
     private readonly int samplesPerFrame;
+    private readonly List<string> expectedFragments = new();
+    private readonly List<string> unexpectedErrors = new();
+    private readonly Action<string, bool> watchLog;
+    private bool disposed;
 
     public HeadlessHost(SceneRegistry scenes, EngineServices? services = null, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 1f / 60f)
     {
         Engine = new Engine(services ?? new EngineServices(), scenes, screenWidth, screenHeight);
         FrameTime = frameTime;
         samplesPerFrame = (int)MathF.Round(AudioMixer.OutputRate * frameTime);
+        watchLog = Watch;
+        Engine.Log.Written += watchLog;
     }
 
     public Engine Engine { get; }
@@ -33,7 +46,43 @@ public sealed class HeadlessHost : IDisposable
     public AudioMixer Audio => Engine.Audio;
     public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
-    public void Load(string sceneName) => Engine.LoadSceneNow(sceneName);
+    /// <summary>How many logged errors matched a fragment given to <see cref="ExpectError"/>.</summary>
+    public int ExpectedErrorsSeen { get; private set; }
+
+    /// <summary>
+    /// Declares that this test means to cause an error: from now on, error lines (and logged
+    /// exceptions) that contain <paramref name="fragment"/> do not fail it.
+    /// </summary>
+    public void ExpectError(string fragment)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
+        lock (expectedFragments)
+        {
+            expectedFragments.Add(fragment);
+        }
+    }
+
+    /// <summary>Throws <see cref="UnexpectedErrorException"/> for every error logged since the last check that no <see cref="ExpectError"/> covers.</summary>
+    public void CheckErrors()
+    {
+        string[] found;
+        lock (expectedFragments)
+        {
+            if (unexpectedErrors.Count == 0)
+            {
+                return;
+            }
+            found = unexpectedErrors.ToArray();
+            unexpectedErrors.Clear();
+        }
+        throw new UnexpectedErrorException(found);
+    }
+
+    public void Load(string sceneName)
+    {
+        Engine.LoadSceneNow(sceneName);
+        CheckErrors();
+    }
 
     /// <summary>Runs one frame with the scripted input as it stands.</summary>
     public void Frame()
@@ -45,6 +94,7 @@ public sealed class HeadlessHost : IDisposable
         input.Scroll = 0;
         pointerChanges.Clear();
         keysPressed = default;
+        CheckErrors();
     }
 
     public void RunFrames(int count)
@@ -188,5 +238,47 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetFocus(bool hasFocus) => input.HasFocus = hasFocus;
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Engine.Dispose();
+        Engine.Log.Written -= watchLog;
+        CheckErrors();
+    }
+
+    private void Watch(string line, bool isError)
+    {
+        if (!isError && !LooksLikeException(line))
+        {
+            return;
+        }
+        lock (expectedFragments)
+        {
+            foreach (var fragment in expectedFragments)
+            {
+                if (line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    ExpectedErrorsSeen++;
+                    return;
+                }
+            }
+            unexpectedErrors.Add(line);
+        }
+    }
+
+    /// <summary>An exception written out as a plain line: "Some.NameException: message", or anything with a stack.</summary>
+    private static bool LooksLikeException(string line)
+    {
+        if (line.Contains("\n   at ", StringComparison.Ordinal))
+        {
+            return true;
+        }
+        int end = line.IndexOfAny([':', '\n']);
+        var head = end < 0 ? line.AsSpan() : line.AsSpan(0, end);
+        return head.EndsWith("Exception", StringComparison.Ordinal) && !head.Contains(' ');
+    }
 }

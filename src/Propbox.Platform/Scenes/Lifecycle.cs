@@ -2,7 +2,7 @@ namespace Propbox.Platform;
 
 /// <summary>
 /// Runs the create, enable, start, disable and destroy steps at the moments the component base class
-/// documents, and keeps a faulty step from taking the app down: its exception is logged.
+/// documents, and keeps a faulty step from taking the app down: its exception goes to the engine's <see cref="SceneFaults"/>.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -116,7 +116,7 @@ internal sealed class Lifecycle
                 continue;
             }
             c.IsStarted = true;
-            Guard(c, static x => x.RunStarted());
+            Guard(c, "start step", static x => x.RunStarted());
         }
         startQueue.Clear();
     }
@@ -147,7 +147,7 @@ internal sealed class Lifecycle
                 engine.Scheduler.DropHost(c);
                 if (wasCreated)
                 {
-                    Guard(c, static x => x.RunDestroyed());
+                    Guard(c, "destroy step", static x => x.RunDestroyed());
                 }
             }
             MarkDestroyed(root);
@@ -158,7 +158,7 @@ internal sealed class Lifecycle
         }
     }
 
-    public void Guard(Component component, Action<Component> step)
+    public void Guard(Component component, string place, Action<Component> step)
     {
         try
         {
@@ -166,7 +166,7 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            engine.Log.Error(e.ToString());
+            engine.Faults.Report(e, place, component);
         }
     }
 
@@ -193,13 +193,13 @@ internal sealed class Lifecycle
     private void Create(Component c)
     {
         c.IsCreated = true;
-        Guard(c, static x => x.RunCreated());
+        Guard(c, "create step", static x => x.RunCreated());
     }
 
     private void Enable(Component c)
     {
         c.IsEnabledStepDone = true;
-        Guard(c, static x => x.RunEnabled());
+        Guard(c, "enable step", static x => x.RunEnabled());
         if (!c.IsStarted && !c.IsStartQueued)
         {
             c.IsStartQueued = true;
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
     {
         c.IsEnabledStepDone = false;
         engine.Scheduler.StopRoutines(c);
-        Guard(c, static x => x.RunDisabled());
+        Guard(c, "disable step", static x => x.RunDisabled());
     }
 
     private static void Collect(SceneObject o, List<Component> into, bool activeOnly)

@@ -103,7 +103,7 @@ internal sealed class Scheduler
             }
             catch (Exception e)
             {
-                engine.Log.Error(e.ToString());
+                engine.Faults.Report(e, "timed call", call.Host, call.Action.Method);
             }
         }
 
@@ -138,7 +138,7 @@ internal sealed class Scheduler
         }
         catch (Exception e)
         {
-            engine.Log.Error(e.ToString());
+            engine.Faults.Report(e, "routine", routine.Host, routine.Steps.GetType());
             more = false;
         }
         if (!more)

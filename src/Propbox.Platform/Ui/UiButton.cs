@@ -7,14 +7,21 @@ public sealed class UiButton : Component, IPointerTarget
     private static readonly Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     private bool interactable = true;
 
+    public UiButton()
+    {
+        Clicked = new SceneEvent(this, "click");
+        Pressed = new SceneEvent(this, "press");
+        Released = new SceneEvent(this, "release");
+    }
+
     /// <summary>Raised when a press is released over the button.</summary>
-    public SceneEvent Clicked { get; } = new();
+    public SceneEvent Clicked { get; }
 
     /// <summary>Raised when the pointer goes down on the button.</summary>
-    public SceneEvent Pressed { get; } = new();
+    public SceneEvent Pressed { get; }
 
     /// <summary>Raised when a press the button took ends, wherever the pointer is then.</summary>
-    public SceneEvent Released { get; } = new();
+    public SceneEvent Released { get; }
 
     /// <summary>The picture that shows the press; the button's own image when not set.</summary>
     public UiGraphic? TargetGraphic { get; set; }

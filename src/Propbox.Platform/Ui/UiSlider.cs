@@ -13,6 +13,11 @@ public sealed class UiSlider : Component, IPointerTarget, IDragTarget
 {
     private float value;
 
+    public UiSlider()
+    {
+        ValueChanged = new SceneEvent<float>(this, "value change");
+    }
+
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public SliderDirection Direction { get; set; }
@@ -25,7 +30,7 @@ public sealed class UiSlider : Component, IPointerTarget, IDragTarget
 
     public bool Interactable { get; set; } = true;
 
-    public SceneEvent<float> ValueChanged { get; } = new();
+    public SceneEvent<float> ValueChanged { get; }
 
     public float Value
     {

@@ -149,7 +149,7 @@ public sealed class UiSystem
             if (scroll != null)
             {
                 pointer.Scroll = input.Scroll;
-                scroll.Scrolled(pointer);
+                Deliver(PointerCall.Scrolled, scroll);
             }
         }
 
@@ -209,7 +209,10 @@ public sealed class UiSystem
         {
             pressed = FindUp<IPointerTarget>(hit);
             dragCandidate = FindUp<IDragTarget>(hit);
-            pressed?.PointerPressed(pointer);
+            if (pressed != null)
+            {
+                Deliver(PointerCall.Pressed, pressed);
+            }
             return;
         }
         pressed = null;
@@ -222,7 +225,10 @@ public sealed class UiSystem
         var world = camera.ScreenToWorldPoint(new Vector3(position, 0));
         var collider = engine.Physics.OverlapPoint(new Vector2(world.X, world.Y));
         touched = collider?.Owner.GetComponent<ITouchTarget>();
-        touched?.TouchBegan();
+        if (touched != null)
+        {
+            Deliver(PointerCall.TouchBegan, touched);
+        }
     }
 
     private void ContinuePress(Vector2 position)
@@ -236,16 +242,16 @@ public sealed class UiSystem
             }
             if (IsAlive(dragging))
             {
-                dragging.DragBegan(pointer);
+                Deliver(PointerCall.DragBegan, dragging);
             }
         }
         else if (dragging != null && pointer.Delta != Vector2.Zero && IsAlive(dragging))
         {
-            dragging.Dragged(pointer);
+            Deliver(PointerCall.Dragged, dragging);
         }
         if (touched != null && IsAlive(touched))
         {
-            touched.TouchMoved();
+            Deliver(PointerCall.TouchMoved, touched);
         }
     }
 
@@ -255,28 +261,70 @@ public sealed class UiSystem
         pressed = null;
         if (target != null && IsAlive(target))
         {
-            target.PointerReleased(pointer);
+            Deliver(PointerCall.Released, target);
             if (!clickCancelled && target is Component component)
             {
                 var over = HitTest(position);
                 if (over != null && IsWithin(over, component.Owner))
                 {
-                    target.PointerClicked(pointer);
+                    Deliver(PointerCall.Clicked, target);
                 }
             }
         }
         if (dragging != null && IsAlive(dragging))
         {
-            dragging.DragEnded(pointer);
+            Deliver(PointerCall.DragEnded, dragging);
         }
         dragging = null;
         dragCandidate = null;
         if (touched != null && IsAlive(touched))
         {
-            touched.TouchEnded();
+            Deliver(PointerCall.TouchEnded, touched);
         }
         touched = null;
     }
+
+    /// <summary>
+    /// Hands one pointer event to a control under the engine's failure policy: a control whose
+    /// handler throws is logged, and the press, drag and touch bookkeeping around it goes on.
+    /// </summary>
+    private void Deliver(PointerCall call, object target)
+    {
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Pressed: ((IPointerTarget)target).PointerPressed(pointer); break;
+                case PointerCall.Released: ((IPointerTarget)target).PointerReleased(pointer); break;
+                case PointerCall.Clicked: ((IPointerTarget)target).PointerClicked(pointer); break;
+                case PointerCall.DragBegan: ((IDragTarget)target).DragBegan(pointer); break;
+                case PointerCall.Dragged: ((IDragTarget)target).Dragged(pointer); break;
+                case PointerCall.DragEnded: ((IDragTarget)target).DragEnded(pointer); break;
+                case PointerCall.Scrolled: ((IScrollTarget)target).Scrolled(pointer); break;
+                case PointerCall.TouchBegan: ((ITouchTarget)target).TouchBegan(); break;
+                case PointerCall.TouchMoved: ((ITouchTarget)target).TouchMoved(); break;
+                case PointerCall.TouchEnded: ((ITouchTarget)target).TouchEnded(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(e, PlaceOf(call), target);
+        }
+    }
+
+    private static string PlaceOf(PointerCall call) => call switch
+    {
+        PointerCall.Pressed => "press handler",
+        PointerCall.Released => "release handler",
+        PointerCall.Clicked => "click handler",
+        PointerCall.DragBegan => "drag start handler",
+        PointerCall.Dragged => "drag handler",
+        PointerCall.DragEnded => "drag end handler",
+        PointerCall.Scrolled => "scroll handler",
+        PointerCall.TouchBegan => "touch start handler",
+        PointerCall.TouchMoved => "touch move handler",
+        _ => "touch end handler",
+    };
 
     private static bool IsAlive(object target) => target is not Component c || (!c.IsDestroyed && c.Owner.ActiveInHierarchy);
 
@@ -440,5 +488,19 @@ public sealed class UiSystem
             }
             canvases[j + 1] = c;
         }
+    }
+
+    private enum PointerCall
+    {
+        Pressed,
+        Released,
+        Clicked,
+        DragBegan,
+        Dragged,
+        DragEnded,
+        Scrolled,
+        TouchBegan,
+        TouchMoved,
+        TouchEnded,
     }
 }

@@ -9,13 +9,17 @@ namespace Propbox.Core;
 public sealed class AcclerometerLight : ShakeDetector
 {
     /// <summary>The threshold is compared as it stands with the squared deviation: the scene value is already a squared magnitude.</summary>
-    public AcclerometerLight() => shakeDetectionThreshold = 2f;
+    public AcclerometerLight()
+    {
+        shakeDetectionThreshold = 2f;
+        onShakeEvent = new SceneEvent(this, "shake");
+    }
 
     /// <summary>The latch: while set the detector neither filters nor tests.</summary>
     public bool isShake;
 
     /// <summary>What a detected shake raises; the scene binds the listener.</summary>
-    public readonly SceneEvent onShakeEvent = new();
+    public readonly SceneEvent onShakeEvent;
 
     private Action? handler;
 

@@ -50,7 +50,10 @@ public static class DesktopApp
     /// Runs a started app in its window, on the thread that opened <paramref name="openedAhead"/>
     /// (shown now), or in a window opened now when it is null. The scene's steps run on this thread.
     /// </summary>
-    /// <returns>The process exit code: 0 when the window closed normally, 2 when the app could not run or no window could be opened.</returns>
+    /// <returns>
+    /// The process exit code: 0 when the window closed normally, 2 when the app could not run or no
+    /// window could be opened, <see cref="FatalFault.ExitCode"/> when a fault of the app itself stopped it.
+    /// </returns>
     public static int Run(DesktopStart start, HiddenWindow? openedAhead)
     {
         ArgumentNullException.ThrowIfNull(start);
@@ -58,6 +61,19 @@ public static class DesktopApp
         {
             return code;
         }
+        FatalFault.LogUnhandled(start.Log!, start.Folders!.LogFile);
+        try
+        {
+            return RunWindow(start, openedAhead);
+        }
+        catch (Exception e)
+        {
+            return FatalFault.Report(e, start.Log, start.Folders.LogFile, Console.Error);
+        }
+    }
+
+    private static int RunWindow(DesktopStart start, HiddenWindow? openedAhead)
+    {
         var options = start.Options;
         var engineStart = start.Engine!;
         StagesAhead.Allow();

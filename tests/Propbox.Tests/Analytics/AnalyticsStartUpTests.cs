@@ -33,6 +33,7 @@ public sealed class AnalyticsStartUpTests
     public void A_failed_dependency_check_writes_one_line_naming_the_status_and_never_enables_collection(DependencyStatus status)
     {
         using var host = AnalyticsHost.Create();
+        host.ExpectError("Could not resolve all Firebase dependencies");
         PlatformAnalyticsService.Shared.DependencyCheckAnswer = status;
         host.Load(AnalyticsHost.Menu);
         host.Frame();

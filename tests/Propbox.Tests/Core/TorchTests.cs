@@ -13,6 +13,8 @@ public class TorchTests
         using var stage = GameStage.WithGun();
         var torch = stage.Manager.flashlight;
         stage.Host.Torch.FailureText = "java.lang.RuntimeException: Fail to connect to camera service";
+        stage.Host.ExpectError("Fail to connect to camera service");
+        stage.Host.ExpectError("no torch");
 
         torch.TurnOn();
         Assert.False(torch.on);
@@ -44,7 +46,12 @@ public class TorchTests
     [Fact]
     public void Without_the_plugin_class_every_request_is_logged_and_nothing_lights()
     {
-        using var stage = GameStage.WithGun(prepare: host => host.Engine.Java.Unregister(TorchStandIn.Name));
+        using var stage = GameStage.WithGun(prepare: host =>
+        {
+            host.ExpectError("ClassNotFoundException");
+            host.ExpectError("torch plugin's class is not at hand");
+            host.Engine.Java.Unregister(TorchStandIn.Name);
+        });
         var torch = stage.Manager.flashlight;
         Assert.Contains(stage.Host.Log.Recent(), l => l.Contains("ClassNotFoundException"));
 

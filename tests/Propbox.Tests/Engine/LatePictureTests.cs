@@ -107,6 +107,7 @@ public class LatePictureTests
     {
         var (host, layers) = Build(0);
         using var _ = host;
+        host.ExpectError("no ink");
         layers.Images[0].ShowWhenPainted(new Lazy<Sprite>(() => throw new InvalidOperationException("no ink")));
 
         host.RunFrames(3);

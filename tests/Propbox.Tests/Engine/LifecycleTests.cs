@@ -132,6 +132,7 @@ public class LifecycleTests
             bad.OnFrameAction = () => throw new InvalidOperationException("boom");
             ctx.CreateRoot("good").AddComponent<Journal>().Lines = lines;
         }));
+        host.ExpectError("boom");
         host.Frame();
         Assert.Contains("good:frame", lines);
         Assert.Contains(host.Log.Recent(), l => l.Contains("boom"));
