@@ -3,10 +3,13 @@ namespace Propbox.Platform.Desktop;
 /// <summary>How the desktop window opens and when it stops.</summary>
 public sealed record DesktopOptions
 {
-    /// <summary>Width of the window at start, in screen pixels; a portrait phone's proportions by default.</summary>
-    public int WindowWidth { get; init; } = 540;
+    /// <summary>A developer aid for looking at the app at another size: "1080x1920" opens the window that big.</summary>
+    public const string SizeVariable = "PROPBOX_WINDOW_SIZE";
 
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>Width of the window at start, in screen pixels; a portrait phone's proportions by default.</summary>
+    public int WindowWidth { get; init; } = SizeFromEnvironment().Width;
+
+    public int WindowHeight { get; init; } = SizeFromEnvironment().Height;
 
     public string Title { get; init; } = "Propbox";
 
@@ -34,4 +37,13 @@ public sealed record DesktopOptions
     /// and that would slow the window's opening if it ran beside it, can start here.
     /// </summary>
     public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>540 × 960, or the size <see cref="SizeVariable"/> names when it names one.</summary>
+    private static (int Width, int Height) SizeFromEnvironment()
+    {
+        var parts = (Environment.GetEnvironmentVariable(SizeVariable) ?? "").Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0 && w <= 8192 && h <= 8192
+            ? (w, h)
+            : (540, 960);
+    }
 }

@@ -26,6 +26,15 @@ namespace Propbox.Platform.Desktop;
 /// quiet, and readings stop at <see cref="MaxShakeG"/>, where a phone's sensor saturates too.
 /// </para>
 /// <para>
+/// A shake is a quick back-and-forth, so the mouse reads as shaken only while it keeps turning
+/// back: two reversals of its direction within
+/// <see cref="ShakeWindowSeconds"/>, each after a stroke of at least <see cref="MinStrokePixels"/>
+/// at <see cref="MinStrokeSpeed"/> or more. A single brisk move, however fast, starts and stops
+/// without turning back and reads nothing; so does a slow sweep. A step between two frames longer
+/// than <see cref="MaxHandStepPixels"/> is no hand's movement but the pointer jumping (warped, or
+/// a touchpad's leap); like the pointer coming back into the window, it starts everything afresh.
+/// </para>
+/// <para>
 /// The shake key adds <see cref="KeyShakeG"/> (3 g) on x for <see cref="KeyShakeFrames"/> frames
 /// after it goes down, then nothing until it is pressed again: one clear shake, not a buzz.
 /// </para>
@@ -38,6 +47,13 @@ public sealed class MouseShakeAccelerometer
     public const float MaxShakeG = 4f;
     public const float KeyShakeG = 3f;
     public const int KeyShakeFrames = 2;
+    public const float ShakeWindowSeconds = 0.7f;
+    public const float MinStrokePixels = 40f;
+    public const float MinStrokeSpeed = 400f;
+    public const float MaxHandStepPixels = 320f;
+
+    // Turning back means heading more than 120° away from the stroke so far.
+    private const float ReversalCosine = -0.5f;
 
     /// <summary>What a phone upright and still reads.</summary>
     public static readonly Vector3 Gravity = new(0f, -1f, 0f);
@@ -54,6 +70,12 @@ public sealed class MouseShakeAccelerometer
     private Vector2 smoothed;
     private bool keyWasDown;
     private int keyFramesLeft;
+    private float clock;
+    private Vector2 strokeDirection;
+    private float strokeLength;
+    private float lastFastMove = float.NegativeInfinity;
+    private float lastReversal = float.NegativeInfinity;
+    private float reversalBefore = float.NegativeInfinity;
 
     /// <summary>The last reading, in g with gravity.</summary>
     public Vector3 Reading { get; private set; } = Gravity;
@@ -74,16 +96,16 @@ public sealed class MouseShakeAccelerometer
         if (!pointerPresent)
         {
             // Where the pointer comes back in is no motion of the hand: start the differences afresh.
-            hasPosition = false;
-            hasVelocity = false;
-            smoothed = Vector2.Zero;
+            StartAfresh();
         }
         else if (seconds > 0f)
         {
-            TrackPointer(pointer, Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds));
+            float dt = Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds);
+            clock += dt;
+            TrackPointer(pointer, dt);
         }
 
-        var shake = ShapeShake(smoothed / DesignPixelsPerG);
+        var shake = IsShaking ? ShapeShake(smoothed / DesignPixelsPerG) : Vector2.Zero;
         if (keyFramesLeft > 0)
         {
             keyFramesLeft--;
@@ -93,11 +115,31 @@ public sealed class MouseShakeAccelerometer
         return Reading;
     }
 
+    /// <summary>Whether the mouse has turned back often enough, lately enough, to be a shake.</summary>
+    public bool IsShaking => clock - reversalBefore <= ShakeWindowSeconds;
+
+    private void StartAfresh()
+    {
+        hasPosition = false;
+        hasVelocity = false;
+        smoothed = Vector2.Zero;
+        strokeDirection = Vector2.Zero;
+        strokeLength = 0f;
+        lastReversal = float.NegativeInfinity;
+        reversalBefore = float.NegativeInfinity;
+    }
+
     private void TrackPointer(Vector2 pointer, float dt)
     {
+        if (hasPosition && Vector2.Distance(pointer, lastPosition) > MaxHandStepPixels)
+        {
+            StartAfresh();
+        }
         if (hasPosition)
         {
-            var velocity = (pointer - lastPosition) / dt;
+            var step = pointer - lastPosition;
+            TrackStrokes(step, dt);
+            var velocity = step / dt;
             if (hasVelocity)
             {
                 // Velocities belong to the middles of their frames, which lie half of each frame apart.
@@ -110,6 +152,42 @@ public sealed class MouseShakeAccelerometer
         lastPosition = pointer;
         lastFrameSeconds = dt;
         hasPosition = true;
+    }
+
+    /// <summary>Follows the strokes of the hand and notes the moments it turns back.</summary>
+    private void TrackStrokes(Vector2 step, float dt)
+    {
+        float length = step.Length();
+        if (length / dt < MinStrokeSpeed)
+        {
+            // A pause longer than a shake's turn ends the stroke: what follows starts a new one.
+            if (clock - lastFastMove > ShakeWindowSeconds * 0.5f)
+            {
+                strokeDirection = Vector2.Zero;
+                strokeLength = 0f;
+            }
+            return;
+        }
+        lastFastMove = clock;
+        var direction = step / length;
+        if (strokeDirection == Vector2.Zero)
+        {
+            strokeDirection = direction;
+            strokeLength = length;
+            return;
+        }
+        if (Vector2.Dot(direction, strokeDirection) < ReversalCosine)
+        {
+            if (strokeLength >= MinStrokePixels)
+            {
+                reversalBefore = lastReversal;
+                lastReversal = clock;
+            }
+            strokeDirection = direction;
+            strokeLength = length;
+            return;
+        }
+        strokeLength += length;
     }
 
     private static Vector2 ShapeShake(Vector2 g)

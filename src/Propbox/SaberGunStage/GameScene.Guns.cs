@@ -34,6 +34,10 @@ public sealed partial class GameScene
         ui.autoFiringButton.Pressed.AddListener(gun.AllowAutoFire);
         ui.autoFiringButton.Released.AddListener(gun.DisallowAutoFire);
 
+        var hint = Text(panel, "Shake Hint", ShakeFireHint.Line, ShakeHintFontSize, Bottom, new Vector2(0, FireButtonY), new Vector2(1000, 120), Accent);
+        hint.Enabled = Statics.isShakeDetect;
+        hint.Owner.AddComponent<ShakeFireHint>().text = hint;
+
         // The fire mode outlives the visit, so the scene opens showing the mode in force.
         ui.firingButton.Owner.SetActive(Statics.isSingleShot);
         ui.autoFiringButton.Owner.SetActive(Statics.isAutoShot);
@@ -84,9 +88,12 @@ public sealed partial class GameScene
     {
         var button = Button(panel, label, Bottom, new Vector2(slot * ModeButtonSpacing, ModeButtonY), ModeButtonSize,
             StageArt.Pill((int)ModeButtonSize.X, (int)ModeButtonSize.Y, ArtColor.Hex(0x3A4658), ArtColor.Hex(0x161C26)), onClick);
-        Image(button.Owner, "Icon", Left, new Vector2(66, 0), new Vector2(56, 56), icon, Accent);
-        Text(button.Owner, "Label", label.ToUpperInvariant(), 40, Center, new Vector2(24, 0), new Vector2(200, 60));
-        Image(button.Owner, "Tick", TopRight, new Vector2(-10, -6), new Vector2(64, 64), StageArt.Tick);
+        // Icon, label and tick each keep to their own part of the pill: the icon on the left, the
+        // label in the rest, the tick on the top right corner, above the label's line.
+        Image(button.Owner, "Icon", Left, new Vector2(ModeIconInset, 0), new Vector2(ModeIconSize, ModeIconSize), icon, Accent);
+        Text(button.Owner, "Label", label.ToUpperInvariant(), 40, Center, new Vector2(ModeLabelOffset, 0), new Vector2(ModeLabelWidth, 60));
+        var tick = Image(button.Owner, "Tick", TopRight, new Vector2(-6, -6), new Vector2(ModeTickSize, ModeTickSize), StageArt.Tick);
+        tick.Owner.GetComponent<UiRect>()!.Pivot = Center;
         return button;
     }
 

@@ -76,8 +76,14 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 ModeButtonSize = new(310, 136);
     private const float ModeButtonY = 110f;
     private const float ModeButtonSpacing = 340f;
+    private const float ModeIconInset = 30f;
+    private const float ModeIconSize = 52f;
+    private const float ModeLabelOffset = 40f;
+    private const float ModeLabelWidth = 190f;
+    private const float ModeTickSize = 56f;
     private static readonly Vector2 FireButtonSize = new(250, 250);
     private const float FireButtonY = 330f;
+    private const float ShakeHintFontSize = 56f;
 
     // Shake detection: the squared deviation in g². A brisk mouse shake reads about 2 to 3 g and
     // the S key a 3 g spike, whose first frame deviates by 59/60 of it: 8.75 g², well above this.

@@ -15,6 +15,7 @@ namespace Propbox.SaberGunStage;
 /// <item><c>settings:N</c>, <c>backdrops:N</c> saber N with the settings or the backdrop panel open;</item>
 /// <item><c>saber-tutorial:N</c>, <c>gun-tutorial:N</c> saber or gun N behind its first-time tutorial;</item>
 /// <item><c>gun:N</c> gun N, firing a shot every 0.3 s;</item>
+/// <item><c>shake-gun:N</c> gun N in shake fire mode;</item>
 /// <item><c>reload:N</c> gun N, fired empty, with the reload panel up.</item>
 /// </list>
 /// Outside the tutorial modes, tutorials are put aside without being marked as seen. Any other value does nothing.
@@ -51,7 +52,7 @@ public sealed class StageDemo : Component
                 Statics.selectedLightSaberIndex = Math.Clamp(index, 0, SaberArt.Count - 1);
                 Statics.sliderValue = SaberArt.PresetSliderValue(Statics.selectedLightSaberIndex);
                 return parts[0];
-            case "gun" or "reload" or "gun-tutorial":
+            case "gun" or "reload" or "gun-tutorial" or "shake-gun":
                 Statics.isGun = true;
                 Statics.selectedGunIndex = Math.Clamp(index, 0, GunArt.Count - 1);
                 return parts[0];
@@ -108,6 +109,9 @@ public sealed class StageDemo : Component
                 break;
             case "backdrops":
                 ui.BgSelectionPanelState(true);
+                break;
+            case "shake-gun":
+                ui.OnShakeFirePressed();
                 break;
         }
     }

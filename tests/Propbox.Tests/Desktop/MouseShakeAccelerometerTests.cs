@@ -96,13 +96,15 @@ public sealed class MouseShakeAccelerometerTests
     }
 
     [Fact]
-    public void A_jerk_of_the_mouse_never_reads_beyond_the_sensor_limit()
+    public void A_violent_shake_of_the_mouse_never_reads_beyond_the_sensor_limit()
     {
+        // ±250 px at 8 Hz: about 18 g of the mouse's own, in steps a hand can still make.
         var meter = new MouseShakeAccelerometer();
         float largest = 0f;
         for (int i = 0; i < 60; i++)
         {
-            largest = MathF.Max(largest, Shake(meter.Update(new Vector2(i % 2 == 0 ? 0 : 1080, 960), true, false, Dt)));
+            float x = 540f + 250f * MathF.Sin(2f * MathF.PI * 8f * i * Dt);
+            largest = MathF.Max(largest, Shake(meter.Update(new Vector2(x, 960), true, false, Dt)));
         }
         Assert.Equal(MouseShakeAccelerometer.MaxShakeG, largest, 3);
     }

@@ -1,5 +1,6 @@
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.SaberGunStage;
 using Propbox.Tests.App;
 
 namespace Propbox.Tests.SaberGunStage;
@@ -107,7 +108,32 @@ public class GunTests
         Assert.Equal(mode == "Single", stage.Ui.firingButton.Owner.ActiveSelf);
         Assert.Equal(mode == "Auto", stage.Ui.autoFiringButton.Owner.ActiveSelf);
         Assert.True(host.Find(mode).GetChild(2).ActiveSelf, "the chosen mode is ticked");
+        host.Frame();
+        Assert.Equal(mode == "Shake", host.Drawn.DrewText(ShakeFireHint.Line));
     }
+
+    [Fact]
+    public void Each_mode_button_keeps_its_icon_label_and_tick_apart_and_inside_it()
+    {
+        using var stage = GameStage.WithGun(Rifle);
+        var host = stage.Host;
+        host.Frame();
+        foreach (var mode in new[] { "Single", "Auto", "Shake" })
+        {
+            var button = host.Find(mode);
+            var icon = Rect(button.Find("Icon")!);
+            var label = Rect(button.Find("Label")!);
+            var tick = Rect(button.Find("Tick")!);
+            var pill = Rect(button);
+            Assert.True(Apart(icon, label), $"{mode}: the icon touches the label");
+            Assert.True(Apart(tick, label), $"{mode}: the tick covers the label");
+            Assert.True(pill.Contains(label.Center) && label.X >= pill.X && label.XMax <= pill.XMax, $"{mode}: the label leaves the pill");
+        }
+    }
+
+    private static RectF Rect(SceneObject ui) => ui.GetComponent<UiRect>()!.ScreenRect;
+
+    private static bool Apart(RectF a, RectF b) => a.Intersect(b).Width * a.Intersect(b).Height <= 0f;
 
     [Fact]
     public void A_shake_on_an_empty_magazine_prompts_a_reload_and_shakes_stay_latched_until_it()
