@@ -5,17 +5,29 @@ namespace Propbox.Platform;
 /// a JSON file on every change, so that quitting or crashing at any moment loses nothing already set.
 /// </summary>
 /// <remarks>
-/// Nothing the file or its folder does stops the app: a missing file reads as empty; a damaged one is
-/// moved aside as "preferences.json.bad" for the user and the store starts empty; entries that are not
-/// whole 32-bit numbers are dropped; a folder that cannot be written leaves the store working in memory.
-/// Each of these is logged once. Main thread only.
+/// Nothing the file or its folder does stops the app: a missing file reads as empty; a damaged one,
+/// or anything at its place that is not a regular file, is moved aside as "preferences.json.bad" for
+/// the user (earlier ones kept as ".bad.1" and on) and the store starts empty; a folder in its place
+/// is left alone and the settings are kept for the session only; entries that are not whole 32-bit
+/// numbers are dropped; a folder that cannot be written leaves the store working in memory. Each of
+/// these is logged once.
+/// <para>
+/// Two instances of the app may share the file. Each save takes the lock beside it, reads the file
+/// again and changes in it only the keys that this instance set since its last save, so neither
+/// undoes what the other stored. Main thread only.
+/// </para>
 /// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>Longer than any other instance's save takes, short enough not to be felt should one hang.</summary>
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(2);
+
     private readonly Dictionary<string, int> values;
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly Log? log;
     private string? filePath;
     private bool toldNotKept;
+    private bool toldNotLocked;
 
     private PreferenceStore(Dictionary<string, int> values, string? filePath, Log? log)
     {
@@ -35,17 +47,28 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string filePath, Log log)
     {
         string path = Path.GetFullPath(filePath);
-        PreferenceFile.RemoveLeftovers(path);
-        PreferenceFileContents contents = PreferenceFile.Read(path);
-        var store = new PreferenceStore(contents.Values, path, log);
-        if (contents.Problem != null)
+        var store = new PreferenceStore([], path, log);
+        using (store.Lock(makeFolder: false))
         {
-            store.SetAside(contents.Problem);
-        }
-        else if (contents.Ignored > 0)
-        {
-            string entries = contents.Ignored == 1 ? "1 entry" : $"{contents.Ignored} entries";
-            log.Line($"Preferences: ignored {entries} in {path} (values that are not whole 32-bit numbers); they will be dropped at the next save");
+            PreferenceFile.RemoveLeftovers(path);
+            PreferenceFileContents contents = PreferenceFile.Read(path);
+            foreach (var entry in contents.Values)
+            {
+                store.values[entry.Key] = entry.Value;
+            }
+            if (contents.State == PreferenceFileState.NotRegular && Directory.Exists(path))
+            {
+                store.KeepOffTheDisk($"Preferences: {path} is a folder, not a settings file; started with defaults, left it as it is, and settings will not be kept after the app closes");
+            }
+            else if (contents.Problem != null)
+            {
+                store.SetAside(contents.Problem, "started with defaults");
+            }
+            else if (contents.Ignored > 0)
+            {
+                string entries = contents.Ignored == 1 ? "1 entry" : $"{contents.Ignored} entries";
+                log.Line($"Preferences: ignored {entries} in {path} (values that are not whole 32-bit numbers); they will be dropped at the next save");
+            }
         }
         return store;
     }
@@ -64,6 +87,7 @@ public sealed class PreferenceStore
             return;
         }
         values[key] = value;
+        unsaved.Add(key);
         Save();
     }
 
@@ -78,40 +102,110 @@ public sealed class PreferenceStore
         {
             return;
         }
-        try
+        using (Lock(makeFolder: true))
         {
-            PreferenceFile.Write(filePath, values);
-            IsWrittenToDisk = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsWrittenToDisk = false;
-            // Later sets still try, so a folder that becomes writable again (a disk freed up) keeps
-            // them; the user needs to hear about it only once.
-            if (!toldNotKept)
+            var merged = OnDiskNow();
+            foreach (string key in unsaved)
             {
-                toldNotKept = true;
-                log?.Error($"Preferences: {filePath} cannot be written ({e.Message}); settings will work but will not be kept after the app closes");
+                merged[key] = values[key];
+            }
+            try
+            {
+                PreferenceFile.Write(filePath, merged);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                IsWrittenToDisk = false;
+                // Later sets still try, so a folder that becomes writable again (a disk freed up) keeps
+                // them; the user needs to hear about it only once.
+                if (!toldNotKept)
+                {
+                    toldNotKept = true;
+                    log?.Error($"Preferences: {filePath} cannot be written ({e.Message}); settings will work but will not be kept after the app closes");
+                }
+                return;
+            }
+            IsWrittenToDisk = true;
+            unsaved.Clear();
+            // What the other instance stored is now this one's too, as a fresh start would read it.
+            foreach (var entry in merged)
+            {
+                values[entry.Key] = entry.Value;
             }
         }
     }
 
-    private void SetAside(string problem)
+    /// <summary>
+    /// The entries the file holds now, which another instance may have changed since this one read
+    /// it. A file gone since reads as empty (the user may have removed it to start afresh); one that
+    /// cannot be used leaves this instance's own entries as the best there is.
+    /// </summary>
+    private Dictionary<string, int> OnDiskNow()
+    {
+        var contents = PreferenceFile.Read(filePath!);
+        switch (contents.State)
+        {
+            case PreferenceFileState.Usable:
+            case PreferenceFileState.Missing:
+                return contents.Values;
+            case PreferenceFileState.Damaged:
+                SetAside(contents.Problem!, "wrote the settings of this session in its place");
+                return new Dictionary<string, int>(values, StringComparer.Ordinal);
+            default:
+                // A folder or a pipe in the file's place fails or replaces at the rename, as the write decides.
+                return new Dictionary<string, int>(values, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>The lock shared with other instances; null (and said once) when it cannot be had, and the store goes on without.</summary>
+    private FileLock? Lock(bool makeFolder)
+    {
+        if (filePath == null)
+        {
+            return null;
+        }
+        string folder = Path.GetDirectoryName(filePath)!;
+        if (makeFolder)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The write fails on it as well, and says so.
+                return null;
+            }
+        }
+        var held = FileLock.Take(PreferenceFile.LockPathOf(filePath), LockPatience, out string? reason);
+        if (held == null && !toldNotLocked && Directory.Exists(folder))
+        {
+            toldNotLocked = true;
+            log?.Line($"Preferences: could not lock {PreferenceFile.LockPathOf(filePath)} ({reason}); saving without it");
+        }
+        return held;
+    }
+
+    private void SetAside(string problem, string whatNow)
     {
         string path = filePath!;
-        string aside = path + ".bad";
         try
         {
-            File.Move(path, aside, overwrite: true);
-            log?.Error($"Preferences: {path} could not be read ({problem}); started with defaults and kept it as {aside}");
+            string aside = PreferenceFile.SetAside(path);
+            log?.Error($"Preferences: {path} could not be read ({problem}); {whatNow} and kept it as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writing now would replace the only copy of the user's settings: keep off the disk.
-            filePath = null;
-            IsWrittenToDisk = false;
-            toldNotKept = true;
-            log?.Error($"Preferences: {path} could not be read ({problem}) nor moved aside ({e.Message}); started with defaults, left the file as it is, and settings will not be kept after the app closes");
+            KeepOffTheDisk($"Preferences: {path} could not be read ({problem}) nor moved aside ({e.Message}); started with defaults, left the file as it is, and settings will not be kept after the app closes");
         }
+    }
+
+    private void KeepOffTheDisk(string line)
+    {
+        filePath = null;
+        IsWrittenToDisk = false;
+        toldNotKept = true;
+        log?.Error(line);
     }
 }

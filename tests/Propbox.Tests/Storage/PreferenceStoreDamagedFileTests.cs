@@ -29,6 +29,7 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         Assert.Empty(store.Snapshot());
         Assert.Equal(5, store.GetInt("AudioStatus", 5));
         Assert.Equal(content, File.ReadAllText(folder.File("preferences.json.bad")));
+        Assert.Equal("an older bad file", File.ReadAllText(folder.File("preferences.json.bad.1")));
         Assert.Equal(
             [$"Preferences: {PreferencesPath} could not be read ({problem}); started with defaults and kept it as {PreferencesPath}.bad"],
             log.Recent());
@@ -38,6 +39,63 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0, ["Gun"] = 2 }, PreferenceDisk.Read(PreferencesPath));
         Assert.Equal(content, File.ReadAllText(folder.File("preferences.json.bad")));
         Assert.Single(log.Recent());
+    }
+
+    public static TheoryData<string, byte[]> DamagedBytes => new()
+    {
+        // A name that is not UTF-8: the reader used to throw on it at every start.
+        { "garbled", [.. "{\"Audio"u8, 0xFF, 0xFE, .. "Status\": 1}"u8] },
+        { "garbled", [.. "{\"AudioStatus\": 1, \""u8, 0xC3, .. "\": 2}"u8] },
+        { "garbled", [.. "{\"A\": 1, \"B\": \""u8, 0xED, 0xA0, 0x80, .. "\"}"u8] },
+        // Escapes of half a character: valid UTF-8 on disk, no text once read.
+        { "garbled", "{\"\\uD800\": 1}"u8.ToArray() },
+        { "garbled", "{\"Audio\\uDC00Status\": 1}"u8.ToArray() },
+        { "garbled", [.. new byte[65].Select(_ => (byte)'['), .. new byte[65].Select(_ => (byte)']')] },
+        { "larger than 1 MiB", [.. "{\"A\": 1, \"B\": \""u8, .. new byte[PreferenceFile.MaxBytes].Select(_ => (byte)'x'), .. "\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void DamageInTheBytesTakesTheSamePathAsDamageInTheText(string problem, byte[] content)
+    {
+        File.WriteAllBytes(PreferencesPath, content);
+
+        var store = PreferenceStore.Open(PreferencesPath, log);
+
+        Assert.Empty(store.Snapshot());
+        Assert.Equal(content, File.ReadAllBytes(PreferencesPath + ".bad"));
+        Assert.Equal(
+            [$"Preferences: {PreferencesPath} could not be read ({problem}); started with defaults and kept it as {PreferencesPath}.bad"],
+            log.Recent());
+        store.SetInt("AudioStatus", 0);
+        Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
+    }
+
+    [Fact]
+    public void EachDamagedFileIsKeptAndOnlyTheOldestBeyondAFewIsDropped()
+    {
+        int damaged = PreferenceFile.SetAsideKept + 2;
+        for (int i = 0; i < damaged; i++)
+        {
+            File.WriteAllText(PreferencesPath, $"{{\"damaged\": {i}");
+            PreferenceStore.Open(PreferencesPath, log);
+        }
+
+        string[] kept = [PreferencesPath + ".bad", .. Enumerable.Range(1, PreferenceFile.SetAsideKept - 1).Select(n => $"{PreferencesPath}.bad.{n}")];
+        Assert.Equal(kept.Select((_, age) => $"{{\"damaged\": {damaged - 1 - age}"), kept.Select(File.ReadAllText));
+        Assert.Equal([.. kept.Select(Path.GetFileName), "preferences.json.lock"], folder.Names().Order(StringComparer.Ordinal));
+        Assert.Equal(damaged, log.Recent().Count);
+    }
+
+    [Fact]
+    public void ByteOrderMarkOfSomeEditorsIsReadPast()
+    {
+        File.WriteAllBytes(PreferencesPath, [0xEF, 0xBB, 0xBF, .. "{\"AudioStatus\": 0}"u8]);
+
+        var store = PreferenceStore.Open(PreferencesPath, log);
+
+        Assert.Equal(0, store.GetInt("AudioStatus", 1));
+        Assert.Empty(log.Recent());
     }
 
     [Theory]

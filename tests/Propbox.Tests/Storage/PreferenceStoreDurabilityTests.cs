@@ -27,7 +27,7 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         var reopened = PreferenceStore.Open(path, log);
         Assert.Equal(int.MaxValue, reopened.GetInt("AudioStatus", 0));
         Assert.Equal(int.MinValue, reopened.GetInt("Saber", 0));
-        Assert.Equal(["preferences.json"], folder.Names());
+        Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
         Assert.Empty(log.Recent());
     }
 
@@ -54,7 +54,7 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         var store = PreferenceStore.Open(path, log);
 
         Assert.Equal(2, store.GetInt("Lighter", 0));
-        Assert.Equal(["preferences.json"], folder.Names());
+        Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
         store.SetInt("Taser", 1);
         Assert.Equal(new Dictionary<string, int> { ["Lighter"] = 2, ["Taser"] = 1 }, PreferenceDisk.Read(path));
         Assert.Empty(log.Recent());

@@ -42,7 +42,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         store.SetInt("Gun", 2);
         store.SetInt("Lighter", 5);
 
-        Assert.Equal(["preferences.json"], folder.Names());
+        Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
         Assert.False(store.IsWrittenToDisk);
         Assert.Single(log.Recent());
 

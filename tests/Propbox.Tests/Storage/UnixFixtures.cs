@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Propbox.Tests.Storage;
+
+/// <summary>Real named pipes for the tests, and a guard that turns a blocked call into a failure instead of a hung run.</summary>
+internal static class UnixFixtures
+{
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="call"/> on a worker and fails when it has not returned within a few
+    /// seconds; a writer is then opened on <paramref name="fifo"/> so that a call stuck opening it
+    /// for reading lets go.
+    /// </summary>
+    public static T WithinSeconds<T>(Func<T> call, string? fifo = null)
+    {
+        var running = Task.Run(call);
+        if (!running.Wait(TimeSpan.FromSeconds(5)))
+        {
+            if (fifo != null)
+            {
+                using var unblock = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+            }
+            Assert.Fail("The call blocked instead of returning.");
+        }
+        return running.Result;
+    }
+}
