@@ -13,6 +13,12 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Propbox";
 
+    /// <summary>
+    /// Paints the window's icon in a few sizes; it runs on a worker once the first frame is up, so
+    /// that it takes nothing from the window's opening. Null keeps the system's icon.
+    /// </summary>
+    public Func<IReadOnlyList<Texture>>? Icons { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? MaxFrames { get; init; }
 

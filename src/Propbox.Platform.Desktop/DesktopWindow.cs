@@ -34,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly TorchGlow torchGlow = new();
     private readonly AudioPump audio = new();
     private readonly PointerChanges pointerChanges = new();
+    private readonly WindowIcon icon;
     private TextDrawer? text;
     private DrawListRenderer? renderer;
     private bool windowOpen;
@@ -43,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
+        icon = new WindowIcon(options.Icons);
     }
 
     /// <summary>Time from the start of the process to the end of the first presented frame, once there has been one.</summary>
@@ -219,11 +221,13 @@ public sealed class DesktopWindow : IDisposable
                 exitCode = ScreenshotFailedExitCode;
             }
             Raylib.EndDrawing();
+            icon.SetOnceReady();
 
             if (frames == 1)
             {
                 NoteFirstFrame();
                 options.AfterFirstFrame?.Invoke();
+                icon.StartPainting();
                 // Opening the sound device takes a while; the first picture need not wait for it.
                 audio.Open(log);
             }

@@ -332,3 +332,45 @@ if (only == "micro")
         Console.WriteLine($"texture {a * 1e6 / 2073600:F1} ns  gradient {(b - a) * 1e6 / 2073600:F1} ns  rect {(d - b) * 1e6 / 2073600:F1} ns {sum}");
     }
 }
+
+if (only is "" or "app-icon")
+{
+    // Each size as the icon theme takes it, and a sheet of all of them, the small ones also blown up
+    // pixel for pixel, on a light and a dark panel, as title bars and app menus show them.
+    var sizes = AppIcon.Sizes;
+    var pictures = sizes.Select(AppIcon.Paint).ToList();
+    for (int i = 0; i < sizes.Count; i++)
+    {
+        PngEncoder.Save(pictures[i], Path.Combine(folder, $"app-icon-{sizes[i]}.png"));
+    }
+    const int Zoom = 6, Panel = 640;
+    var sheet = Painter.Paint("app-icon-sheet", 1100, 2 * Panel, p =>
+    {
+        p.Clear(ArtColor.Hex(0xE8E8EC));
+        p.Fill(new RectShape(0, 0, 1100, Panel), ArtColor.Hex(0x202228));
+        for (int panel = 0; panel < 2; panel++)
+        {
+            float x = 20, y = panel * Panel + 330;
+            foreach (var picture in pictures)
+            {
+                p.Fill(new RectShape(x, y, picture.Width, picture.Height), new TexturePaint(picture, new System.Numerics.Vector2(x, y), picture.Width));
+                x += picture.Width + 20;
+            }
+            x = 20;
+            y -= 310;
+            foreach (var picture in pictures.Where(t => t.Width <= 48))
+            {
+                var texels = picture.Pixels;
+                for (int py = 0; py < picture.Height; py++)
+                {
+                    for (int px = 0; px < picture.Width; px++)
+                    {
+                        p.Fill(new RectShape(x + px * Zoom, y + py * Zoom, Zoom, Zoom), texels[py * picture.Width + px].ToColor());
+                    }
+                }
+                x += picture.Width * Zoom + 20;
+            }
+        }
+    });
+    PngEncoder.Save(sheet, Path.Combine(folder, "app-icon-sheet.png"));
+}

@@ -1,3 +1,4 @@
+using Propbox.Art;
 using Propbox.Platform;
 using Propbox.Platform.Desktop;
 using Propbox.Scenes;
@@ -83,6 +84,7 @@ public static class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = start.Folders!.StateDir,
             Mute = options.Mute,
+            Icons = WindowIcons,
             AfterFirstFrame = PicturesLater.StartPainting,
         }, start.Log!);
         return window.Run(() =>
@@ -92,6 +94,9 @@ public static class DesktopApp
             return engine;
         }, openedAhead);
     }
+
+    /// <summary>The app's icon in the sizes a title bar and a task switcher show.</summary>
+    private static IReadOnlyList<Texture> WindowIcons() => AppIcon.Sizes.Select(AppIcon.Paint).ToArray();
 
     private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes)
     {
