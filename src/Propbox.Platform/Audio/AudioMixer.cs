@@ -75,6 +75,12 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Holds every voice where it is, silent, while the app is in the background (a full-screen ad
+    /// has the screen); clearing it lets them go on from there. The hold fades like a pause.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Size of the voice pool.</summary>
     public int MaxVoices => voices.Length;
 
@@ -288,6 +294,10 @@ public sealed class AudioMixer
     public void Mix(Span<float> output)
     {
         output.Clear();
+        if (Held && masterGain <= 0f)
+        {
+            return;
+        }
         Render(output, output.Length, write: true);
         float target = MasterTarget;
         for (int i = 0; i < output.Length; i++)
@@ -301,11 +311,15 @@ public sealed class AudioMixer
     public void Advance(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (Held && masterGain <= 0f)
+        {
+            return;
+        }
         Render(Span<float>.Empty, frames, write: false);
         masterGain = MoveToward(masterGain, MasterTarget, frames / (float)FadeFrames);
     }
 
-    private float MasterTarget => globalMute ? 0f : masterVolume;
+    private float MasterTarget => globalMute || Held ? 0f : masterVolume;
 
     /// <summary>
     /// The master glide only matters while something sounds; with every voice free it jumps, so that

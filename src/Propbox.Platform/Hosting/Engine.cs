@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propbox.Platform.Sdk.Ads;
 
 namespace Propbox.Platform;
 
@@ -17,6 +18,7 @@ public sealed class Engine : IDisposable
     private readonly RenderQueue renderQueue = new();
     private string? requestedScene;
     private Scene? builtAhead;
+    private bool appHasFocus = true;
 
     public Engine(EngineServices services, SceneRegistry scenes, int screenWidth = 1080, int screenHeight = 1920)
     {
@@ -36,6 +38,7 @@ public sealed class Engine : IDisposable
         Vibration = new Vibrator(() => Clock.UnscaledTime);
         Java.Register(Activity);
         Java.Register(Torch);
+        Ads = new AdLayer(this);
     }
 
     public EngineServices Services { get; }
@@ -49,6 +52,9 @@ public sealed class Engine : IDisposable
     public ActivityHost Activity { get; }
     public TorchStandIn Torch { get; }
     public Vibrator Vibration { get; }
+
+    /// <summary>The two ad SDK stand-ins and the overlay their test ads are drawn on.</summary>
+    public AdLayer Ads { get; }
     public Log Log => Services.Log;
     public PreferenceStore Preferences => Services.Preferences;
     public AudioMixer Audio => Services.Audio;
@@ -198,11 +204,15 @@ public sealed class Engine : IDisposable
     public void RunFrame(in FrameInput input, float realSeconds)
     {
         Input.Update(input);
-        Clock.Advance(realSeconds);
-        if (Input.FocusChanged)
+        // A full-screen ad has the whole frame: the app stands still behind it, as on a phone.
+        if (Ads.BeginFrame(Input, realSeconds))
         {
-            VisitFocus(Input.HasFocus);
+            NotifyFocus();
+            Ads.Draw(DrawList, coverFrame: true);
+            return;
         }
+        Clock.Advance(realSeconds);
+        NotifyFocus();
 
         Lifecycle.RunStarts();
         RunFixedSteps();
@@ -216,6 +226,7 @@ public sealed class Engine : IDisposable
 
         Ui.Layout();
         BuildDrawList();
+        Ads.Draw(DrawList, coverFrame: false);
 
         EndFrame();
     }
@@ -374,6 +385,17 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < children.Count; i++)
         {
             Visit(children[i], kind);
+        }
+    }
+
+    /// <summary>The app has focus while its window has it and no full-screen ad covers it; its focus handlers hear each change of the two together.</summary>
+    private void NotifyFocus()
+    {
+        bool focus = Input.HasFocus && !Ads.CoversApp;
+        if (focus != appHasFocus)
+        {
+            appHasFocus = focus;
+            VisitFocus(focus);
         }
     }
 

@@ -4,14 +4,14 @@ using Propbox.Platform.Sdk;
 namespace Propbox.Analytics;
 
 /// <summary>
-/// F3 shows or hides a list of the latest analytics events (service, name, parameters), newest on
-/// top, under the status lines that other SDK stand-ins post. It lives across scene loads; a copy
+/// F3 shows or hides a list of the latest analytics events and ad SDK calls and events (service,
+/// name, parameters), newest on top, under the status lines that the ad SDK stand-ins post. It lives across scene loads; a copy
 /// built by a later load of its scene removes itself. The lines are rebuilt only when the traffic
 /// changes, so an idle frame costs a key check and a number comparison.
 /// </summary>
 public sealed class AnalyticsTrafficOverlay : Component
 {
-    public const string Title = "Analytics traffic  (F3 hides)";
+    public const string Title = "SDK traffic: analytics and ads  (F3 hides)";
 
     private static AnalyticsTrafficOverlay? live;
 

@@ -1,3 +1,4 @@
+using Propbox.Ads;
 using Propbox.Analytics;
 using Propbox.Core;
 using Propbox.Platform;
@@ -17,7 +18,9 @@ public static class PropboxApp
     {
         Preferences.UseStore(services.Preferences);
         AnalyticsBinding.Bind(services, Environment.GetEnvironmentVariable(AnalyticsBinding.DependencyStatusVariable));
-        return new Engine(services, scenes, screenWidth, screenHeight);
+        var engine = new Engine(services, scenes, screenWidth, screenHeight);
+        AdSettings.Apply(engine, Environment.GetEnvironmentVariable);
+        return engine;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propbox.Ads;
 using Propbox.Analytics;
 using Propbox.Art;
 using Propbox.Core;
@@ -202,6 +203,7 @@ public sealed partial class StartMenuScene : ISceneBuilder
             BuildSplash(context);
         }
         AnalyticsScene.AddTo(context);
+        AdsScene.AddTo(context);
     }
 
     private static void CloseQuietPanel(MenuManager menu, SceneObject panel)
