@@ -30,6 +30,8 @@ public static class ProcessState
         AdsManager.ResetProcessState,
         AdmobIntilization.ResetProcessState,
         BigBanner.ResetProcessState,
+        AdsHome.ResetProcessState,
+        AdSettings.ResetProcessState,
         MenuManager.ResetProcessState,
         BackgroundSelectItem.ResetProcessState,
         GameManager.ResetProcessState,

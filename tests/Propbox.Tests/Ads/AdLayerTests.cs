@@ -199,12 +199,13 @@ public sealed class AdLayerTests
     public void Callbacks_that_throw_are_logged_and_the_frames_go_on()
     {
         using var stage = new AdStage();
+        stage.Host.ExpectError("handler broke");
         stage.Ads.Direct.Initialize(_ => throw new InvalidOperationException("handler broke"));
         bool second = false;
         stage.Ads.Direct.Initialize(_ => second = true);
         stage.Host.RunFrames(2);
         Assert.True(second);
-        Assert.Contains(stage.Host.Log.Recent(), l => l.Contains("handler broke"));
+        Assert.Equal(1, stage.Host.ExpectedErrorsSeen);
     }
 
     [Fact]

@@ -296,17 +296,9 @@ public sealed class AdLayer
 
     private void Run(Action? action)
     {
-        if (action == null)
+        if (action != null)
         {
-            return;
-        }
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            engine.Log.Error(e.ToString());
+            engine.RunGuarded("ad SDK callback", action);
         }
     }
 
