@@ -113,9 +113,15 @@ public sealed class GunSelector : Component
         CallAfter(0.2f, resetShake!);
     }
 
+    /// <summary>
+    /// Fires on a shake only while a gun is on screen in shake fire mode. The mode outlives the
+    /// visit, and the gun's detector raises on every shake while a saber is shown; were the mode
+    /// the only test, a saber's shake would fire the hidden gun, which never started: its reload
+    /// panel over the saber, and game time frozen.
+    /// </summary>
     public void ShakeGunFire()
     {
-        if (Statics.isShakeDetect)
+        if (Statics.isShakeDetect && Statics.isGun && IsActiveAndEnabled && selectedGun != null)
         {
             GunFire();
         }

@@ -1,7 +1,9 @@
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Scenes;
 using Propbox.SaberGunStage;
 using Propbox.Tests.App;
+using Propbox.Tests.Menus;
 
 namespace Propbox.Tests.SaberGunStage;
 
@@ -157,6 +159,41 @@ public class GunTests
         Assert.False(stage.Manager.gunAccelerometer.isShake);
         stage.Shake();
         Assert.Equal(2, stage.Gun.currentBullets);
+    }
+
+    [Fact]
+    public void Shake_fire_chosen_on_a_gun_leaves_a_later_saber_visit_alone()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        Preferences.SetGunsTutorialStatus();
+        Preferences.SetLightSaberTutorialStatus();
+        host.TapButton("Laser Guns Button");
+        host.Tap(host.In("Laser Gun Panel", "Blaster I"));
+        host.RunFrames(3);
+        host.Tap(host.Find("Shake"));
+        Assert.True(Statics.isShakeDetect);
+        host.Tap(host.Find("Back"));
+        host.WaitForMenu();
+        host.Tap(host.In("Laser Gun Panel", "Back Button"));
+
+        host.TapButton("Lightsabers Button");
+        host.Tap(host.In("Light Saber Panel", "Blue Saber"));
+        Assert.Equal(SceneNames.Game, host.Scene.Name);
+        host.RunFrames(3);
+        var ui = host.Scene.FindComponent<UIManager>()!;
+        host.KeyDown(Key.Space);
+        host.RunFrames(30);
+        long mark = host.Audio.TotalEvents;
+        host.SetAcceleration(GameStage.Shaken);
+        host.Frame();
+        host.SetAcceleration(GameStage.Still);
+        host.RunFrames(30);
+
+        // The saber swings; the gun, not on screen, neither fires nor asks for a reload.
+        Assert.Contains(host.Audio.RecentEvents(), e => e.Sequence >= mark && e.Kind == AudioEventKind.Started && e.ClipName.StartsWith("sfx_lightSaberSwing", StringComparison.Ordinal));
+        Assert.False(ui.reloadPanel.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.Equal(0, ui.gameManager.gunSelector.bulletsHolder.ChildCount);
     }
 
     [Theory]
