@@ -29,6 +29,83 @@ public class StageControlsTests
     }
 
     [Theory]
+    // The switch tapped in the settings panel (or none), then whether the shot vibrates and flashes the torch.
+    [InlineData(null, true, true)]
+    [InlineData("Vibration", false, true)]
+    [InlineData("Torch", true, false)]
+    public void The_vibration_and_torch_switches_are_stored_and_the_next_shot_obeys_them(string? switchedOff, bool vibrates, bool flashes)
+    {
+        string dir = Directory.CreateTempSubdirectory("propbox-switches-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "preferences.json");
+            var log = new Log(toConsole: false);
+            using (var stage = GameStage.WithGun(preferences: PreferenceStore.Open(file, log)))
+            {
+                var host = stage.Host;
+                if (switchedOff != null)
+                {
+                    SwitchOff(stage, switchedOff);
+                }
+                host.Torch.ClearCalls();
+                host.Vibration.Clear();
+                host.Tap(host.Find("Fire Button"));
+                host.RunFrames(12);
+
+                Assert.Equal(stage.Gun.bulletsForGuns[0] - 1, stage.Gun.currentBullets);
+                Assert.Equal(vibrates, host.Vibration.RequestCount > 0);
+                Assert.Equal(flashes ? 2 : 0, host.Torch.CallCount);
+                Assert.False(host.Torch.IsLit);
+            }
+
+            var stored = PreferenceStore.Open(file, log);
+            Assert.Equal(vibrates ? 1 : 0, stored.GetInt(Preferences.VibrationStatus, 1));
+            Assert.Equal(flashes ? 1 : 0, stored.GetInt(Preferences.FlashStatus, 1));
+            Assert.Equal(1, stored.GetInt(Preferences.AudioStatus, 1));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_torch_switched_off_the_saber_lights_and_goes_out_without_touching_the_torch(bool switchedOff)
+    {
+        using var stage = GameStage.WithSaber();
+        var host = stage.Host;
+        if (switchedOff)
+        {
+            SwitchOff(stage, "Torch");
+        }
+        host.Torch.ClearCalls();
+
+        host.Press(host.Find("Saber Button"));
+        host.RunFrames(10);
+        Assert.True(stage.Saber.isLightSaberOn);
+        Assert.Equal(!switchedOff, host.Torch.IsLit);
+        host.Release();
+        Assert.False(stage.Saber.isLightSaberOn);
+
+        Assert.Equal(switchedOff ? 0 : 2, host.Torch.CallCount);
+        Assert.Equal(0, host.Vibration.RequestCount);
+    }
+
+    /// <summary>Opens the settings panel, taps one switch, checks that it shows off, and closes the panel.</summary>
+    private static void SwitchOff(GameStage stage, string name)
+    {
+        var host = stage.Host;
+        host.Tap(host.Find("Settings"));
+        host.Tap(stage.At($"Overlay Canvas/Settings Panel/Card/{name}"));
+        var shown = name == "Torch" ? stage.Ui.flashImage : stage.Ui.vibrationImage;
+        Assert.Same(stage.Ui.offImage, shown.Sprite);
+        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Close"));
+        Assert.False(stage.Ui.settingsPanel.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void The_stage_opens_with_the_stored_sound_setting(int audioStatus, bool muted)
