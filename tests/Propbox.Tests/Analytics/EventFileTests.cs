@@ -110,11 +110,76 @@ public sealed class EventFileTests : IDisposable
         Assert.Equal(0, EventReportingService.Shared.BufferedCount);
     }
 
+    [Theory]
+    [InlineData("link to a file", "a symbolic link")]
+    [InlineData("link to a missing file", "a symbolic link")]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("folder", "a folder")]
+    public void A_queue_file_that_is_no_regular_file_is_never_written_through_and_the_events_stay_in_memory(string what, string said)
+    {
+        string queue = folder.File("design-events.jsonl");
+        string outside = folder.File("outside.txt");
+        switch (what)
+        {
+            case "link to a file":
+                File.WriteAllText(outside, "not yours\n");
+                File.CreateSymbolicLink(queue, outside);
+                break;
+            case "link to a missing file":
+                File.CreateSymbolicLink(queue, outside);
+                break;
+            case "named pipe":
+                UnixFixtures.MakeFifo(queue);
+                break;
+            default:
+                Directory.CreateDirectory(queue);
+                break;
+        }
+        using var host = AnalyticsHost.Launch(folder.Path);
+
+        UnixFixtures.WithinSeconds(() =>
+        {
+            StaticsForEvents.ModeSelection("Lighter");
+            StaticsForEvents.ModeSelection("Taser");
+            return 0;
+        }, queue);
+
+        Assert.Equal(
+            [$"Analytics events are not written to {queue}: it is {said}, not a regular file; this session's events are kept in memory."],
+            host.Log.Recent().Where(l => l.Contains(queue)));
+        Assert.Equal(["ModeSelection:Lighter", "ModeSelection:Taser"], DesignEventService.Shared.Received().Select(e => e.Name));
+        Assert.Equal(what == "link to a file" ? "not yours\n" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+        // The other services' files are not touched by one service's trouble.
+        Assert.Equal(2, Events("event-reporting.jsonl").Count(e => e.StartsWith("ModeSelection", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("{\"time\":\"2026-12-24T10:00:00+00:00\",\"event\":\"Mode")]
+    [InlineData("\u0000\u0000\u0000")]
+    [InlineData("{\"time\":\"2026-12-24T10:00:00+00:00\",\"event\":\"Old\",\"parameters\":{}}")]
+    public void After_a_last_line_cut_short_the_next_event_starts_a_line_of_its_own(string lastLine)
+    {
+        string complete = """{"time":"2026-12-24T09:59:00+00:00","event":"Earlier","parameters":{}}""";
+        File.WriteAllText(folder.File("design-events.jsonl"), complete + "\n" + lastLine);
+        using var host = AnalyticsHost.Launch(folder.Path);
+
+        StaticsForEvents.ModeSelection("Lighter");
+        StaticsForEvents.ModeSelection("Taser");
+
+        string[] lines = File.ReadAllLines(folder.File("design-events.jsonl"));
+        Assert.Equal([complete, lastLine], lines[..2]);
+        Assert.Equal(["ModeSelection:Lighter {}", "ModeSelection:Taser {}"], lines[2..].Select(EventOf));
+    }
+
     /// <summary>Each line of a file as "event {parameters}" (or "user_property name=value"), after checking its time.</summary>
     private string[] Events(string file)
     {
         string path = Path.IsPathRooted(file) ? file : folder.File(file);
-        return File.ReadAllLines(path).Select(line =>
+        return File.ReadAllLines(path).Select(EventOf).ToArray();
+    }
+
+    private static string EventOf(string line)
+    {
         {
             using var json = JsonDocument.Parse(line);
             var root = json.RootElement;
@@ -125,6 +190,6 @@ public sealed class EventFileTests : IDisposable
                 return $"user_property {property.GetString()}={root.GetProperty("value").GetString()}";
             }
             return $"{root.GetProperty("event").GetString()} {root.GetProperty("parameters").GetRawText()}";
-        }).ToArray();
+        }
     }
 }

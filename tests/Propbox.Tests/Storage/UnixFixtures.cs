@@ -14,8 +14,8 @@ internal static class UnixFixtures
 
     /// <summary>
     /// Runs <paramref name="call"/> on a worker and fails when it has not returned within a few
-    /// seconds; a writer is then opened on <paramref name="fifo"/> so that a call stuck opening it
-    /// for reading lets go.
+    /// seconds; <paramref name="fifo"/> is then opened for reading and writing (which never waits),
+    /// so that a call stuck opening it from either end lets go.
     /// </summary>
     public static T WithinSeconds<T>(Func<T> call, string? fifo = null)
     {
@@ -24,7 +24,7 @@ internal static class UnixFixtures
         {
             if (fifo != null)
             {
-                using var unblock = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+                using var unblock = new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite);
             }
             Assert.Fail("The call blocked instead of returning.");
         }
