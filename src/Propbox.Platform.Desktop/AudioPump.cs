@@ -34,9 +34,12 @@ internal sealed unsafe class AudioPump : IDisposable
     /// <summary>Opens the device and the stream; without them, logs one line and runs silent.</summary>
     public void Open(Log log)
     {
-        Raylib.InitAudioDevice();
         // A device that failed to open must not be closed: the library complains about it.
-        deviceOpen = Raylib.IsAudioDeviceReady();
+        deviceOpen = LibraryOutputCapture.Run(log, () =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
         if (!deviceOpen)
         {
             log.Line(NoDeviceMessage);

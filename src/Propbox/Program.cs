@@ -16,6 +16,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StandardStreams.MakeHarmless();
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
         // start painting on a worker before the options are even read, and the code that its first
         // frames run is compiled on workers.
@@ -49,7 +50,7 @@ internal static class Program
     private static (ParseResult Parse, DesktopStart? Start) Read(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var scene = new Option<string>("--scene") { Description = "Open on this scene instead of the start menu.", DefaultValueFactory = _ => SceneNames.StartMenu };
@@ -57,13 +58,6 @@ internal static class Program
         {
             dataDir, frames, screenshot, mute, scene,
         };
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1)
-            {
-                result.AddError("--frames must be 1 or more.");
-            }
-        });
         AppOptions Options(ParseResult parse) => new()
         {
             DataDir = parse.GetValue(dataDir),

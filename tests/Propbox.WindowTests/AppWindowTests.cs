@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Propbox.WindowTests.Desktop;
 
 namespace Propbox.WindowTests;
@@ -13,9 +12,9 @@ public class AppWindowTests
         try
         {
             string shot = Path.Combine(folder.FullName, "shot.png");
-            var (exitCode, output) = RunApp("--frames", "120", "--screenshot", shot, "--mute", "--data-dir", folder.FullName);
+            var (exitCode, output, errors) = AppProcess.Run("--frames", "120", "--screenshot", shot, "--mute", "--data-dir", folder.FullName);
 
-            Assert.True(exitCode == 0, $"The app exited with {exitCode}:\n{output}");
+            Assert.True(exitCode == 0, $"The app exited with {exitCode}:\n{output}{errors}");
             var picture = PngPicture.Read(shot);
             Assert.True(picture.Height > picture.Width, $"The picture is {picture.Width} x {picture.Height}, not portrait.");
             var colours = new HashSet<(int, int, int)>();
@@ -40,37 +39,16 @@ public class AppWindowTests
     [Fact]
     public void Without_a_display_the_app_says_so_in_one_line_and_exits_with_code_2()
     {
-        var (exitCode, output) = RunApp(info =>
+        var (exitCode, output, errors) = AppProcess.Run(info =>
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }, "--frames", "1");
 
         Assert.Equal(2, exitCode);
+        output += errors;
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("display", line);
         Assert.DoesNotContain("   at ", output);
-    }
-
-    private static (int ExitCode, string Output) RunApp(params string[] arguments) => RunApp(_ => { }, arguments);
-
-    private static (int ExitCode, string Output) RunApp(Action<ProcessStartInfo> adjust, params string[] arguments)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        adjust(info);
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Propbox.dll"));
-        foreach (var a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "The app did not quit after its frames.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -54,6 +54,16 @@ public sealed class Log : IDisposable
 
     public void Error(string text) => Write(text, isError: true);
 
+    /// <summary>
+    /// A line for the log file and the kept lines but not the console: what a native library says
+    /// for itself, which helps with a fault report and would only bury the app's own line in a terminal.
+    /// </summary>
+    public void Detail(string text)
+    {
+        WriteLocked(text, isError: false, toTerminal: false);
+        Written?.Invoke(text, false);
+    }
+
     /// <summary>The lines still kept in memory, oldest first.</summary>
     public IReadOnlyList<string> Recent()
     {
@@ -94,11 +104,11 @@ public sealed class Log : IDisposable
 
     private void Write(string text, bool isError)
     {
-        WriteLocked(text, isError);
+        WriteLocked(text, isError, toTerminal: true);
         Written?.Invoke(text, isError);
     }
 
-    private void WriteLocked(string text, bool isError)
+    private void WriteLocked(string text, bool isError, bool toTerminal)
     {
         lock (gate)
         {
@@ -113,7 +123,7 @@ public sealed class Log : IDisposable
                 recent[recentStart] = text;
                 recentStart = (recentStart + 1) % recent.Length;
             }
-            if (toConsole)
+            if (toConsole && toTerminal)
             {
                 Console.Out.WriteLine(text);
                 if (isError)

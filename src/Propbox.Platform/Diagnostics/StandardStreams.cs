@@ -1,0 +1,134 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// Makes the console harmless to write to, whatever the app was started with: standard output into
+/// a full disk (<c>&gt; /dev/full</c>), a closed stream (<c>&gt;&amp;-</c>) or a reader that went away.
+/// Nothing the app writes to the console is worth stopping for; the log file has it all.
+/// </summary>
+public static class StandardStreams
+{
+    private const int GetDescriptorFlags = 1;
+    private const int BadDescriptor = 9;
+
+    /// <summary>Call first thing in the process, before any file is opened.</summary>
+    public static void MakeHarmless()
+    {
+        KeepDescriptorsTaken();
+        Console.SetOut(TextWriter.Synchronized(new QuietWriter(Console.Out)));
+        Console.SetError(TextWriter.Synchronized(new QuietWriter(Console.Error)));
+    }
+
+    /// <summary>
+    /// A closed standard stream's number goes to the next file the process opens, and whatever is
+    /// written to the console would land in that file (the log, the settings). The null device takes
+    /// the number first.
+    /// </summary>
+    private static void KeepDescriptorsTaken()
+    {
+        if (!UnixCalls.Available)
+        {
+            return;
+        }
+        for (int fd = 0; fd <= 2; fd++)
+        {
+            if (UnixCalls.Fcntl(fd, GetDescriptorFlags, 0) != -1 || Marshal.GetLastPInvokeError() != BadDescriptor)
+            {
+                continue;
+            }
+            int nothing = UnixCalls.Open("/dev/null", UnixCalls.ReadWrite, 0);
+            if (nothing >= 0 && nothing != fd)
+            {
+                UnixCalls.Dup2(nothing, fd);
+                UnixCalls.Close(nothing);
+            }
+        }
+    }
+
+    /// <summary>Writes through to the console until the first failure, and then drops everything.</summary>
+    private sealed class QuietWriter(TextWriter inner) : TextWriter
+    {
+        private bool broken;
+
+        public override Encoding Encoding => inner.Encoding;
+
+        public override void Write(char value)
+        {
+            if (!broken)
+            {
+                try
+                {
+                    inner.Write(value);
+                }
+                catch (Exception e) when (Fails(e))
+                {
+                }
+            }
+        }
+
+        public override void Write(string? value)
+        {
+            if (!broken)
+            {
+                try
+                {
+                    inner.Write(value);
+                }
+                catch (Exception e) when (Fails(e))
+                {
+                }
+            }
+        }
+
+        public override void Write(char[] buffer, int index, int count)
+        {
+            if (!broken)
+            {
+                try
+                {
+                    inner.Write(buffer, index, count);
+                }
+                catch (Exception e) when (Fails(e))
+                {
+                }
+            }
+        }
+
+        public override void WriteLine(string? value)
+        {
+            if (!broken)
+            {
+                try
+                {
+                    inner.WriteLine(value);
+                }
+                catch (Exception e) when (Fails(e))
+                {
+                }
+            }
+        }
+
+        public override void Flush()
+        {
+            if (!broken)
+            {
+                try
+                {
+                    inner.Flush();
+                }
+                catch (Exception e) when (Fails(e))
+                {
+                }
+            }
+        }
+
+        /// <summary>Marks the stream broken for the failures a console stream has; others are faults and go on up.</summary>
+        private bool Fails(Exception e)
+        {
+            broken = e is IOException or UnauthorizedAccessException or ObjectDisposedException;
+            return broken;
+        }
+    }
+}
