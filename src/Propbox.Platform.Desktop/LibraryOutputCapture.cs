@@ -69,6 +69,6 @@ internal static unsafe partial class LibraryOutputCapture
         LibraryLines.Add($"{(TraceLogLevel)level}: {line}");
     }
 
-    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "vsnprintf")]
     private static partial int FormatLine(byte* buffer, nuint size, sbyte* format, sbyte* arguments);
 }

@@ -16,7 +16,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        StandardStreams.MakeHarmless();
+        StandardStreams.KeepOpen();
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
         // start painting on a worker before the options are even read, and the code that its first
         // frames run is compiled on workers.
@@ -49,6 +49,7 @@ internal static class Program
     /// <summary>The command line as read; when it asks for a run, that run started.</summary>
     private static (ParseResult Parse, DesktopStart? Start) Read(string[] args)
     {
+        StandardStreams.QuietConsole();
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };

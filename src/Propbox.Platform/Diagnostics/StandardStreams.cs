@@ -13,20 +13,13 @@ public static class StandardStreams
     private const int GetDescriptorFlags = 1;
     private const int BadDescriptor = 9;
 
-    /// <summary>Call first thing in the process, before any file is opened.</summary>
-    public static void MakeHarmless()
-    {
-        KeepDescriptorsTaken();
-        Console.SetOut(TextWriter.Synchronized(new QuietWriter(Console.Out)));
-        Console.SetError(TextWriter.Synchronized(new QuietWriter(Console.Error)));
-    }
-
     /// <summary>
     /// A closed standard stream's number goes to the next file the process opens, and whatever is
     /// written to the console would land in that file (the log, the settings). The null device takes
-    /// the number first.
+    /// the number first. Call first thing in the process, before any file is opened; it costs three
+    /// system calls.
     /// </summary>
-    private static void KeepDescriptorsTaken()
+    public static void KeepOpen()
     {
         if (!UnixCalls.Available)
         {
@@ -45,6 +38,17 @@ public static class StandardStreams
                 UnixCalls.Close(nothing);
             }
         }
+    }
+
+    /// <summary>
+    /// Lets console writes fail quietly from now on: a full or broken stream stops getting lines and
+    /// the app goes on. Call before anything writes to the console; setting the console up takes
+    /// milliseconds, so a worker may do it while the window opens.
+    /// </summary>
+    public static void QuietConsole()
+    {
+        Console.SetOut(TextWriter.Synchronized(new QuietWriter(Console.Out)));
+        Console.SetError(TextWriter.Synchronized(new QuietWriter(Console.Error)));
     }
 
     /// <summary>Writes through to the console until the first failure, and then drops everything.</summary>

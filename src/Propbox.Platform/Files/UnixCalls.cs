@@ -9,6 +9,9 @@ namespace Propbox.Platform;
 /// </summary>
 internal static partial class UnixCalls
 {
+    /// <summary>The C library by its full name: a bare "libc" sends the loader through a row of names that fail first.</summary>
+    public const string Library = "libc.so.6";
+
     public const int ReadOnly = 0x0;
     public const int WriteOnly = 0x1;
     public const int ReadWrite = 0x2;
@@ -60,28 +63,28 @@ internal static partial class UnixCalls
         public readonly ushort Type => (ushort)(Mode & TypeMask);
     }
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int Open(string path, int flags, int mode);
 
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "close", SetLastError = true)]
     public static partial int Close(int fd);
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int Statx(int folderFd, string path, int flags, uint mask, out FileFacts facts);
 
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "flock", SetLastError = true)]
     public static partial int Flock(int fd, int operation);
 
-    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "write", SetLastError = true)]
     public static unsafe partial nint Write(int fd, byte* buffer, nint count);
 
-    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "fcntl", SetLastError = true)]
     public static partial int Fcntl(int fd, int command, int argument);
 
-    [LibraryImport("libc", EntryPoint = "dup", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "dup", SetLastError = true)]
     public static partial int Dup(int fd);
 
-    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
+    [LibraryImport(UnixCalls.Library, EntryPoint = "dup2", SetLastError = true)]
     public static partial int Dup2(int fd, int onto);
 
     /// <summary>The type of what <paramref name="fd"/> is open on.</summary>
