@@ -4,8 +4,10 @@ namespace Propbox.Menus;
 
 /// <summary>
 /// Answers a press on a locked card when no reward follows: a short line in place of the card's
-/// "Unlock with a video" while no video came up, or while the one that came up closed without its
-/// reward. A reward hides the whole lock, this with it, so a note never follows a success.
+/// "Unlock with a video" when no video came up, or when the one that came up closed without its
+/// reward. A video takes the whole screen and with it the app's focus, which is how this knows one
+/// came up; its reward arrives before the focus comes back and hides the whole lock, this with it,
+/// so a note never follows a success.
 /// </summary>
 public sealed class UnlockVideoNote : Component
 {
@@ -16,17 +18,11 @@ public sealed class UnlockVideoNote : Component
     /// <summary>How long a video may take to come up after the press, in real seconds.</summary>
     public const float ShowWait = 0.5f;
 
-    /// <summary>How long after a video closes its reward may still come, in real seconds.</summary>
-    public const float RewardWait = 0.3f;
-
     /// <summary>How long a note stays, in real seconds.</summary>
     public const float NoteTime = 3f;
 
     /// <summary>The card's line that the note takes over.</summary>
     public UiText? label;
-
-    /// <summary>Whether a full-screen ad is up; the ad layer sets it.</summary>
-    public static Func<bool> IsVideoShowing { get; set; } = () => false;
 
     private State state;
     private float left;
@@ -36,20 +32,20 @@ public sealed class UnlockVideoNote : Component
         Idle,
         WaitingForVideo,
         Watching,
-        AfterVideo,
         Noting,
     }
+
+    /// <summary>Whether a note is showing now.</summary>
+    public bool IsNoting => state == State.Noting;
 
     /// <summary>The card's video was asked for; watch what comes of it.</summary>
     public void Offered()
     {
-        if (IsVideoShowing())
+        if (state != State.Watching)
         {
-            state = State.Watching;
-            return;
+            state = State.WaitingForVideo;
+            left = ShowWait;
         }
-        state = State.WaitingForVideo;
-        left = ShowWait;
     }
 
     protected override void OnDisabled()
@@ -61,43 +57,38 @@ public sealed class UnlockVideoNote : Component
         }
     }
 
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus && state == State.WaitingForVideo)
+        {
+            state = State.Watching;
+        }
+        else if (hasFocus && state == State.Watching)
+        {
+            Note(ClosedEarly);
+        }
+    }
+
     protected override void OnFrame()
     {
-        switch (state)
+        if (state is not (State.WaitingForVideo or State.Noting))
         {
-            case State.WaitingForVideo:
-                if (IsVideoShowing())
-                {
-                    state = State.Watching;
-                }
-                else if ((left -= Clock.UnscaledDeltaTime) <= 0)
-                {
-                    Note(NoVideo);
-                }
-                break;
-            case State.Watching:
-                if (!IsVideoShowing())
-                {
-                    state = State.AfterVideo;
-                    left = RewardWait;
-                }
-                break;
-            case State.AfterVideo:
-                if ((left -= Clock.UnscaledDeltaTime) <= 0)
-                {
-                    Note(ClosedEarly);
-                }
-                break;
-            case State.Noting:
-                if ((left -= Clock.UnscaledDeltaTime) <= 0)
-                {
-                    state = State.Idle;
-                    if (label != null)
-                    {
-                        label.Text = Offer;
-                    }
-                }
-                break;
+            return;
+        }
+        left -= Clock.UnscaledDeltaTime;
+        if (left > 0)
+        {
+            return;
+        }
+        if (state == State.WaitingForVideo)
+        {
+            Note(NoVideo);
+            return;
+        }
+        state = State.Idle;
+        if (label != null)
+        {
+            label.Text = Offer;
         }
     }
 
