@@ -1,6 +1,7 @@
 using Propbox.Ads;
 using Propbox.Platform;
 using Propbox.Platform.Sdk;
+using Propbox.Platform.Sdk.Ads;
 
 namespace Propbox.Tests.Ads;
 
@@ -11,7 +12,7 @@ public sealed class PacingGateTests
     [Fact]
     public void A_request_within_the_interval_is_dropped_and_one_after_it_passes_again()
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         var log = ads.Host.Log;
 
         ads.Gate.callads();
@@ -32,7 +33,7 @@ public sealed class PacingGateTests
     [Fact]
     public void The_interval_runs_in_game_time_so_a_frozen_stage_keeps_the_gate_closed()
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         ads.Gate.callads();
         ads.Host.Engine.Clock.TimeScale = 0f;
         ads.Host.RunSeconds(40f);
@@ -48,7 +49,7 @@ public sealed class PacingGateTests
     [InlineData("AdsStop")]
     public void A_request_that_is_stopped_still_closes_the_gate_and_leaves_the_cycle_where_it_was(string stop)
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         ads.Gate.callads();
         ads.Host.RunSeconds(30.1f);
         if (stop == "offline")
@@ -79,7 +80,12 @@ public sealed class PacingGateTests
     public void Six_passing_requests_from_launch_go_direct_direct_mediation_twice_with_a_report_each()
     {
         // Nothing is ready on either network: every turn still counts and is reported.
-        using var ads = new GateHost();
+        using var ads = new AdsHost(plan: p =>
+        {
+            p.Set(AdNetwork.Direct, AdFormat.Interstitial, AdFill.NoFill);
+            p.Set(AdNetwork.Mediation, AdFormat.Interstitial, AdFill.NoFill);
+        });
+        ads.WaitForMediation();
         var counts = new List<int>();
         for (int i = 0; i < 6; i++)
         {
@@ -96,14 +102,14 @@ public sealed class PacingGateTests
     [Fact]
     public void The_cycle_belongs_to_the_process_and_a_turn_without_managers_still_counts()
     {
-        using var ads = new GateHost(withManagers: false);
+        using var ads = new AdsHost(withManagers: false);
         ads.Gate.callads();
         ads.Gate.callads2();
-        ads.Host.Load(GateHost.Elsewhere);
+        ads.Host.Load(AdsHost.Elsewhere);
         ads.Host.Frame();
         Assert.Null(AdCaller._inst is { IsLive: true } ? AdCaller._inst : null);
 
-        ads.Host.Load(GateHost.Gates);
+        ads.Host.Load(AdsHost.Gates);
         ads.Host.Frame();
         Assert.True(ads.Gate.isShowAd);
         ads.Gate.callads();
@@ -115,7 +121,7 @@ public sealed class PacingGateTests
     [Fact]
     public void A_reset_while_an_earlier_reopening_is_pending_opens_the_gate_when_the_earlier_one_runs()
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         ads.Gate.callads();
         ads.Host.RunSeconds(20f);
         ads.Gate.time = 5f;
@@ -133,7 +139,7 @@ public sealed class PacingGateTests
     [Fact]
     public void A_second_gate_never_registers_and_requests_keep_reaching_the_first()
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         var first = ads.Gate;
         var second = ads.Host.Engine.CreateObject("Second Gate").AddComponent<AdCaller>();
         ads.Host.Frame();
@@ -151,7 +157,7 @@ public sealed class PacingGateTests
     [Fact]
     public void A_probe_answer_asks_without_the_gate_and_a_negative_one_asks_nothing()
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         ads.Gate.callads();
 
         ads.Gate.ShowAds(true, new PingProbe());

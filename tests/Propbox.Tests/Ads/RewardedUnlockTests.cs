@@ -20,7 +20,7 @@ public sealed class RewardedUnlockTests
     [InlineData("Trimmers", null)]
     public void A_reward_unlocks_for_good_and_reports_the_kind_its_buttons_parent_is_named_after(string parentName, string? label)
     {
-        using var ads = new GateHost();
+        using var ads = new AdsHost();
         var parent = ads.Host.Engine.CreateObject(parentName);
         var button = ads.Host.Engine.CreateObject("Item", parent).AddComponent<UiButton>();
         int clicks = 0;
@@ -48,7 +48,7 @@ public sealed class RewardedUnlockTests
     [Fact]
     public void Without_a_mediation_manager_a_click_only_clears_the_network_flag()
     {
-        using var ads = new GateHost(withManagers: false);
+        using var ads = new AdsHost(withManagers: false);
         var control = ads.Host.Engine.CreateObject("Lock").AddComponent<RewardedVideoAdCaller>();
         control.getNum = 23;
         ads.Host.Frame();

@@ -1,0 +1,105 @@
+using Propbox.Ads;
+using Propbox.Analytics;
+using Propbox.Core;
+using Propbox.Platform;
+using Propbox.Platform.Sdk;
+using Propbox.Platform.Sdk.Ads;
+
+namespace Propbox.Tests.Ads;
+
+/// <summary>
+/// A fresh launch with a scene "Gates" that holds one pacing gate (30 s), the two network managers
+/// and the analytics reporter, and a scene "Elsewhere" without any, on a network probe the test
+/// switches on and off. Ads answer at the next frame and a rewarded video rewards after 0.2 s.
+/// </summary>
+internal sealed class AdsHost : IDisposable
+{
+    public const string Gates = "Gates";
+    public const string Elsewhere = "Elsewhere";
+    public const string InterstitialUnit = "test-interstitial";
+    public const string RewardedUnit = "test-rewarded";
+    public const string BannerUnit = "test-banner";
+    public const string MRecUnit = "test-mrec";
+
+    /// <param name="withManagers">False: the gate alone.</param>
+    /// <param name="stored">Preference keys to store before the scene loads.</param>
+    /// <param name="plan">How loads end, set before the scene loads.</param>
+    public AdsHost(bool withManagers = true, (string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null)
+    {
+        ProcessState.ResetAll();
+        foreach (var (key, value) in stored ?? [])
+        {
+            Store.SetInt(key, value);
+        }
+        var services = new EngineServices { Network = Network, Preferences = Store, Random = new RandomSource(1234) };
+        Preferences.UseStore(Store);
+        AnalyticsBinding.Bind(services);
+        var scenes = new SceneRegistry()
+            .Add(new Builder(Gates, root =>
+            {
+                root.AddComponent<AdCaller>().time = 30f;
+                if (withManagers)
+                {
+                    root.AddComponent<AdmobIntilization>();
+                    var mediation = root.AddComponent<AdsManager>();
+                    mediation.InterstitialAdUnitId_Android = InterstitialUnit;
+                    mediation.RewardedAdUnitId_Android = RewardedUnit;
+                    mediation.BannerAdUnitId = BannerUnit;
+                    mediation.MRecAdUnitId = MRecUnit;
+                }
+            }))
+            .Add(new Builder(Elsewhere, _ => { }));
+        Host = new HeadlessHost(scenes, services);
+        Host.Engine.Ads.LatencySeconds = 0f;
+        Host.Engine.Ads.RewardSeconds = 0.2f;
+        plan?.Invoke(Host.Engine.Ads.FillPlan);
+        Host.Load(Gates);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public FakeNetworkProbe Network { get; } = new();
+    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
+    public AdCaller Gate => AdCaller._inst!;
+    public AdsManager Mediation => AdsManager.instance!;
+    public AdLayer Layer => Host.Engine.Ads;
+    public MediationAdSdk Sdk => Host.Engine.Ads.Mediation;
+
+    /// <summary>The interstitial turns reported so far, "Admob" or "MaxSDK", in order.</summary>
+    public string[] Turns() => DesignEventService.Shared.Received()
+        .Select(e => e.Name)
+        .Where(n => n.StartsWith("Interstitial_Seen:", StringComparison.Ordinal))
+        .Select(n => n["Interstitial_Seen:".Length..])
+        .ToArray();
+
+    /// <summary>Runs until the mediation network has set itself up and answered its first loads.</summary>
+    public void WaitForMediation()
+    {
+        Assert.True(Host.RunUntil(() => Mediation.isMaxInitialized, 30), "The mediation network never came up.");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Closes the full-screen ad on screen as a user does, by Esc once it may be closed.</summary>
+    public void CloseCover()
+    {
+        Assert.True(Host.RunUntil(() => Layer.CoverCanClose, 600), "No full-screen ad that could be closed.");
+        Host.PressKey(Key.Escape);
+        Host.Frame();
+    }
+
+    public int Count(string line) => Host.Log.Count(line);
+
+    public void Dispose() => Host.Dispose();
+
+    private sealed class Builder(string name, Action<SceneObject> build) : ISceneBuilder
+    {
+        public string SceneName => name;
+
+        public void Build(SceneBuildContext context)
+        {
+            context.CreateRoot("Main Camera").AddComponent<Camera>();
+            context.CreateRoot("AMAnalytics").AddComponent<AMAnalytics>();
+            build(context.CreateRoot("Ads"));
+        }
+    }
+}
