@@ -16,7 +16,8 @@ namespace Propbox.WindowTests;
 [Collection("Statics")]
 public sealed class UnlockWalkTests
 {
-    private const int WindowFrames = 900;
+    // Each launch's walk takes under 200 frames; the rest is room for a slow machine.
+    private const int WindowFrames = 400;
 
     [SkippableFact]
     public void A_rewarded_video_unlocks_a_lighter_for_good()
@@ -26,13 +27,13 @@ public sealed class UnlockWalkTests
         Directory.CreateDirectory(folder);
         try
         {
-            var first = Launch(folder, "Lighter V/Lock", watchVideo: true);
+            var first = Launch(folder, watchVideo: true);
             Assert.True(first.Walk.Done, $"The first launch stopped at: {first.Walk.Step}. {first.Log}");
             Assert.True(first.Walk.SawVideo, "No rewarded video came up.");
             Assert.Equal(SceneNames.MainScene, first.Scene);
             Assert.Equal(4, first.Lighter);
 
-            var second = Launch(folder, "Lighter V", watchVideo: false);
+            var second = Launch(folder, watchVideo: false);
             Assert.True(second.Walk.Done, $"The second launch stopped at: {second.Walk.Step}. {second.Log}");
             Assert.False(second.Walk.SawLock, "The lock was back on the second launch.");
             Assert.Equal(SceneNames.MainScene, second.Scene);
@@ -44,7 +45,7 @@ public sealed class UnlockWalkTests
         }
     }
 
-    private static (UnlockWalk Walk, string? Scene, int Lighter, string Log) Launch(string folder, string target, bool watchVideo)
+    private static (UnlockWalk Walk, string? Scene, int Lighter, string Log) Launch(string folder, bool watchVideo)
     {
         ProcessState.ResetAll();
         using var log = new Log(toConsole: false);
@@ -53,28 +54,30 @@ public sealed class UnlockWalkTests
         // The video counts down a second here rather than the phone's five; the rest is as a user meets it.
         engine.Ads.RewardSeconds = 1f;
         engine.LoadSceneNow(SceneNames.StartMenu);
-        var walk = new UnlockWalk(engine, target, watchVideo);
+        var walk = new UnlockWalk(engine, watchVideo);
         using var window = new DesktopWindow(new DesktopOptions { MaxFrames = WindowFrames, Mute = true, InputScript = walk.Next }, log);
         Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
         return (walk, engine.ActiveScene?.Name, Statics.selectedLighterIndex, string.Join(" | ", log.Recent().TakeLast(12)));
     }
 }
 
-/// <summary>The script of one launch: each step waits for what it needs on screen, then acts for a frame or two.</summary>
+/// <summary>
+/// The script of one launch: each step waits for what it needs on screen, then acts for a frame or
+/// two. It presses the card of Lighter V; on the first launch its lock covers it.
+/// </summary>
 internal sealed class UnlockWalk
 {
     private readonly Engine engine;
-    private readonly string target;
+    private const string Card = "Lighter V";
     private readonly bool watchVideo;
     private int step;
     private int settle;
     private bool pressing;
     private Vector2 pressedAt;
 
-    public UnlockWalk(Engine engine, string target, bool watchVideo)
+    public UnlockWalk(Engine engine, bool watchVideo)
     {
         this.engine = engine;
-        this.target = target;
         this.watchVideo = watchVideo;
     }
 
@@ -82,7 +85,7 @@ internal sealed class UnlockWalk
     public bool SawVideo { get; private set; }
     public bool SawLock { get; private set; }
 
-    public string Step => Done ? "done" : new[] { "the lighters button", "scrolling to " + target, "pressing " + target, "the video's cross", "the stage" }[step];
+    public string Step => Done ? "done" : new[] { "the lighters button", "scrolling to " + Card, "pressing " + Card, "the video's cross", "the stage" }[step];
 
     public FrameInput Next(long frame, FrameInput window)
     {
@@ -95,7 +98,7 @@ internal sealed class UnlockWalk
             return input;
         }
         SawVideo |= engine.Ads.CoversApp;
-        SawLock |= MenuWalk.FindShown(engine, "Lighter VI") != null && IsLockUp("Lighter V");
+        SawLock |= MenuWalk.FindShown(engine, "Lighter VI") != null && IsLockUp(Card);
         switch (step)
         {
             case 0:
@@ -103,7 +106,7 @@ internal sealed class UnlockWalk
             case 1:
             {
                 var list = MenuWalk.FindShown(engine, "Lighter Grid");
-                var wanted = MenuWalk.FindShown(engine, target);
+                var wanted = MenuWalk.FindShown(engine, Card);
                 if (list == null || wanted == null)
                 {
                     return input;
@@ -118,7 +121,7 @@ internal sealed class UnlockWalk
                 return input;
             }
             case 2:
-                return Click(input, MenuWalk.FindShown(engine, target), next: watchVideo ? 3 : 4);
+                return Click(input, MenuWalk.FindShown(engine, Card), next: watchVideo ? 3 : 4);
             case 3:
                 return engine.Ads.CoverCanClose || pressing ? Press(input, engine.Ads.CloseControlRect.Center, next: 4) : input;
             default:

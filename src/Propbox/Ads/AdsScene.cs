@@ -1,4 +1,5 @@
 using Propbox.Platform;
+using Propbox.Platform.Sdk.Ads;
 
 namespace Propbox.Ads;
 
@@ -11,6 +12,13 @@ public static class AdsScene
 {
     public const string ObjectName = "Ads";
 
+    // The mediation network's units: test units of our own, named for what they serve.
+    public const string MediationInterstitialUnit = "mediation-test-interstitial";
+    public const string MediationRewardedUnit = "mediation-test-rewarded";
+    public const string MediationBannerUnit = "mediation-test-banner";
+    public const string MediationMRecUnit = "mediation-test-mrec";
+    private const float GateSeconds = 30f;
+
     public static void AddTo(SceneBuildContext context)
     {
         if (AdsHome.IsAnyLive)
@@ -21,6 +29,7 @@ public static class AdsScene
         ads.AddComponent<AdsHome>();
         AddDirectNetwork(ads);
         AddMediationNetwork(ads);
+        AddPacingGate(ads);
     }
 
     private static void AddDirectNetwork(SceneObject ads)
@@ -29,5 +38,15 @@ public static class AdsScene
 
     private static void AddMediationNetwork(SceneObject ads)
     {
+        var mediation = ads.AddComponent<AdsManager>();
+        mediation.maxSdkKey = AdSettings.MediationSdkKey;
+        mediation.InterstitialAdUnitId_Android = MediationInterstitialUnit;
+        mediation.RewardedAdUnitId_Android = MediationRewardedUnit;
+        mediation.BannerAdUnitId = MediationBannerUnit;
+        mediation.MRecAdUnitId = MediationMRecUnit;
+        mediation.bannerPosition = AdPlacement.Bottom;
     }
+
+    /// <summary>The interstitial gate: 30 s between two interstitials, as its wait message says.</summary>
+    private static void AddPacingGate(SceneObject ads) => ads.AddComponent<AdCaller>().time = GateSeconds;
 }

@@ -1,7 +1,11 @@
+using System.Numerics;
 using Propbox.Core;
 using Propbox.Menus;
 using Propbox.Platform;
+using Propbox.Platform.Sdk;
+using Propbox.Platform.Sdk.Ads;
 using Propbox.Scenes;
+using Propbox.Tests.App;
 
 namespace Propbox.Tests.Menus;
 
@@ -41,23 +45,23 @@ public sealed class LockedItemTests
         Assert.Equal(index, panel == "Taser Panel" ? Statics.selectedTaserIndex : Statics.selectedLighterIndex);
     }
 
-    [Fact]
-    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked()
+    [Theory]
+    [InlineData("nothing filled")]
+    [InlineData("MaxAdStop")]
+    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked(string why)
     {
-        using var host = MenuDriver.LaunchToMenu();
-        host.TapButton("Lighters Button");
-        host.In("Lighter Panel", "Scroll View").GetComponent<ScrollList>()!.ScrollTo(10000);
-        host.Frame();
-        var card = host.In("Lighter Panel", "Lighter V");
-        var line = card.Find("Lock/Video Label")!.GetComponent<UiText>()!;
+        var host = LaunchWithoutVideos(why);
+        using var _ = host;
+        var (card, line) = OpenLighterV(host);
         int clicks = host.ClickCount();
 
         // A press on the lock's corner, away from its words, is a press on the lock.
-        var corner = host.ScreenPointOf(card) + new System.Numerics.Vector2(-60, -80) * host.Engine.Screen.Width / 1080f;
+        var corner = host.ScreenPointOf(card) + new Vector2(-60, -80) * host.Engine.Screen.Width / 1080f;
         host.Tap(corner);
         host.RunSeconds(UnlockVideoNote.ShowWait + 0.1f);
 
         Assert.Equal(clicks + 1, host.ClickCount());
+        Assert.False(host.Engine.Ads.CoversApp);
         Assert.Equal(UnlockVideoNote.NoVideo, line.Text);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
         Assert.True(card.Find("Lock")!.ActiveSelf);
@@ -69,5 +73,83 @@ public sealed class LockedItemTests
 
         host.RunSeconds(UnlockVideoNote.NoteTime);
         Assert.Equal(UnlockVideoNote.Offer, line.Text);
+        Assert.Equal(0, host.Engine.Preferences.GetInt("Unlock34", 0));
+    }
+
+    [Fact]
+    public void A_video_that_takes_the_screen_and_gives_it_back_without_a_reward_is_said_to_have_closed_early()
+    {
+        var host = LaunchWithoutVideos("MaxAdStop");
+        using var _ = host;
+        var (card, line) = OpenLighterV(host);
+
+        host.Tap(card);
+        host.SetFocus(false);
+        host.Frame();
+        host.RunSeconds(1f);
+        Assert.Equal(UnlockVideoNote.Offer, line.Text);
+        host.SetFocus(true);
+        host.Frame();
+
+        Assert.Equal(UnlockVideoNote.ClosedEarly, line.Text);
+        Assert.True(card.Find("Lock")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rewarded_test_video_unlocks_a_locked_taser_opens_it_and_keeps_it_free_on_the_next_launch()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var host = MenuDriver.LaunchToMenu(store))
+        {
+            host.Engine.Ads.RewardSeconds = 0.5f;
+            host.TapButton("Tasers Button");
+            host.Frame();
+            var card = host.In("Taser Panel", "Taser IV");
+
+            host.Tap(card);
+            Assert.True(host.RunUntil(() => host.Engine.Ads.CoverCanClose, 120), "No video came up.");
+            Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
+            host.PressKey(Key.Escape);
+            host.RunFrames(2);
+
+            Assert.Equal(SceneNames.MainScene, host.Scene.Name);
+            Assert.Equal(3, Statics.selectedTaserIndex);
+            Assert.True(Statics.isTaser);
+            Assert.Equal(1, store.GetInt("Unlock23", 0));
+            Assert.Equal(0, store.GetInt("Unlock25", 0));
+            Assert.Contains("TakeReward:Taser", DesignEventService.Shared.Received().Select(e => e.Name));
+        }
+
+        using var relaunched = MenuDriver.LaunchToMenu(store);
+        relaunched.TapButton("Tasers Button");
+        relaunched.Frame();
+        Assert.False(relaunched.In("Taser Panel", "Taser IV").Find("Lock")!.ActiveSelf);
+        Assert.True(relaunched.In("Taser Panel", "Trimmer II").Find("Lock")!.ActiveSelf);
+    }
+
+    private static HeadlessHost LaunchWithoutVideos(string why)
+    {
+        var store = PreferenceStore.InMemory();
+        if (why == "MaxAdStop")
+        {
+            store.SetInt("MaxAdStop", 1);
+        }
+        var host = AppHarness.Launch(SceneNames.StartMenu, store);
+        if (why == "nothing filled")
+        {
+            host.Engine.Ads.FillPlan.Set(AdNetwork.Mediation, AdFormat.Rewarded, AdFill.NoFill);
+            host.Engine.Ads.FillPlan.Set(AdNetwork.Direct, AdFormat.Rewarded, AdFill.NoFill);
+        }
+        host.WaitForMenu();
+        return host;
+    }
+
+    private static (SceneObject Card, UiText Line) OpenLighterV(HeadlessHost host)
+    {
+        host.TapButton("Lighters Button");
+        host.In("Lighter Panel", "Scroll View").GetComponent<ScrollList>()!.ScrollTo(10000);
+        host.Frame();
+        var card = host.In("Lighter Panel", "Lighter V");
+        return (card, card.Find("Lock/Video Label")!.GetComponent<UiText>()!);
     }
 }
