@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Propbox.Bench.Scenarios;
+using Propbox.Bench.Window;
 using Propbox.Platform.Desktop;
 
 namespace Propbox.Bench;
@@ -18,6 +19,7 @@ internal static class Program
     private const string StartupOnlyArgument = "--startup";
     private const string FirstVisitsOnlyArgument = "--first-visits";
     private const int FirstVisitRuns = 3;
+    private const int WindowRuns = 3;
 
     private static int Main(string[] args)
     {
@@ -25,6 +27,22 @@ internal static class Program
         {
             var time = BareWindowLoop.RunFirstFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {time.TotalMilliseconds:0.0} ms"));
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == WindowChild.Argument)
+        {
+            return WindowChild.Run(args[1], args[2]);
+        }
+        if (args.Length > 0 && args[0] == WindowBench.Argument)
+        {
+            // --window [RUNS] [SCENE…]: the real-window benchmark alone.
+            int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? n : WindowRuns;
+            WindowBench.PrintAll(runs, args.Skip(1).Where(a => !int.TryParse(a, out _)).ToArray());
+            return 0;
+        }
+        if (args.Contains(OverdrawReport.Argument))
+        {
+            OverdrawReport.Print(Scenarios().Where(s => s is not FiveHundredObjectsScenario), Scenes.SceneNames.StartMenu);
             return 0;
         }
         if (args.Length == 3 && args[0] == FirstVisitProbe.VisitArgument)
@@ -71,6 +89,8 @@ internal static class Program
         FirstVisits();
         Console.WriteLine();
         StartUp();
+        Console.WriteLine();
+        WindowBench.PrintAll(WindowRuns, []);
         return 0;
     }
 

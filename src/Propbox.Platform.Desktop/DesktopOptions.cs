@@ -52,4 +52,11 @@ public sealed record DesktopOptions
             ? (w, h)
             : (540, 960);
     }
+
+    /// <summary>
+    /// Told, after each frame, how long the frame kept the window's thread busy: input, the
+    /// engine's frame, sound and drawing up to the picture handed to the screen, without the wait
+    /// for the next frame. The benchmark reads frame costs through it; null tells no one.
+    /// </summary>
+    public Action<TimeSpan>? FrameObserver { get; init; }
 }

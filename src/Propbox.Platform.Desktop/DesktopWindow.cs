@@ -38,7 +38,6 @@ public sealed class DesktopWindow : IDisposable
     private TextDrawer? text;
     private DrawListRenderer? renderer;
     private bool windowOpen;
-    private int appliedFrameRate;
 
     public DesktopWindow(DesktopOptions options, Log log)
     {
@@ -187,17 +186,18 @@ public sealed class DesktopWindow : IDisposable
         int exitCode = 0;
         long frames = 0;
         var input = new FrameInput();
+        var pacer = new FramePacer();
+        var memo = new FrameMemo();
         while (true)
         {
+            float seconds = pacer.BeginFrame();
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.ScreenshotPath == null)
             {
                 break;
             }
-            ApplyFrameRate(engine.Clock.TargetFrameRate);
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Screen.Width, engine.Screen.Height);
-            float seconds = Raylib.GetFrameTime();
             if (!closing)
             {
                 ReadInput(ref input, in box, seconds);
@@ -210,18 +210,29 @@ public sealed class DesktopWindow : IDisposable
 
             float glow = torchGlow.Update(engine.Torch.IsLit, seconds);
             var shake = engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
-            Raylib.BeginDrawing();
-            drawer.Draw(engine.DrawList, in box, shake, glow);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool lastScreenshot = last && options.ScreenshotPath != null;
+            if (screenshot || lastScreenshot || frames == 1 || !memo.ShowsTheSame(engine.DrawList, in box, shake, glow, seconds))
             {
-                SaveScreenshot(ScreenCapture.NextPath(options.ScreenshotFolder));
+                Raylib.BeginDrawing();
+                drawer.Draw(engine.DrawList, in box, shake, glow);
+                if (screenshot)
+                {
+                    SaveScreenshot(ScreenCapture.NextPath(options.ScreenshotFolder));
+                }
+                if (lastScreenshot && !SaveScreenshot(options.ScreenshotPath!))
+                {
+                    exitCode = ScreenshotFailedExitCode;
+                }
+                pacer.Present();
+                memo.Remember(engine.DrawList, in box, shake, glow);
             }
-            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
+            else
             {
-                exitCode = ScreenshotFailedExitCode;
+                pacer.Skip();
             }
-            Raylib.EndDrawing();
             icon.SetOnceReady();
+            options.FrameObserver?.Invoke(pacer.Busy);
 
             if (frames == 1)
             {
@@ -235,19 +246,12 @@ public sealed class DesktopWindow : IDisposable
             {
                 break;
             }
+            pacer.WaitForNext(FrameRate(engine.Clock.TargetFrameRate));
         }
         return exitCode;
     }
 
-    private void ApplyFrameRate(int target)
-    {
-        int rate = target > 0 ? target : DefaultFrameRate;
-        if (rate != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            appliedFrameRate = rate;
-        }
-    }
+    private static int FrameRate(int target) => target > 0 ? target : DefaultFrameRate;
 
     private void HandleWindowKeys()
     {

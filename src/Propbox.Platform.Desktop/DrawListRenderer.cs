@@ -28,6 +28,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Texture torchSprite = MakeTorchSprite();
     private readonly uint whiteTexture;
     private RlBlendMode blend;
+    private bool blending = true;
     private PixelBox scissor;
 
     public DrawListRenderer(TextDrawer text)
@@ -50,28 +51,33 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
         SetBlend(RlBlendMode.Alpha);
         SetScissor(canvas, force: true);
-        Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
+        var commands = list.Commands;
+        // A scene's backdrop covers the whole canvas; painting the background under it would fill
+        // every pixel once more for nothing.
+        if (shake != Vector2.Zero || commands.Length == 0 || !HidesTheCanvas(in commands[0], box))
+        {
+            Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
+        }
 
         // Buzzing moves the whole picture; the canvas edge stays where it is.
         Rlgl.Translatef(shake.X, -shake.Y, 0f);
-        var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
-            SetScissor(c.HasClip ? box.ToFramebuffer(c.Clip, shake) : canvas, force: false);
             var tint = ToRl(c.Tint);
             if (tint.A == 0)
             {
                 continue;
             }
+            SetScissor(c.HasClip ? box.ToFramebuffer(c.Clip, shake) : canvas, force: false);
             if (c.Kind == DrawKind.Text)
             {
+                SetBlend(RlBlendMode.Alpha);
                 text.Draw(in c, height, tint);
             }
             else
             {
-                Quad(in c, height, tint);
+                Quad(in c, height, box.Scale, tint);
             }
         }
         Rlgl.Translatef(-shake.X, shake.Y, 0f);
@@ -89,9 +95,12 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose() => textures.Dispose();
 
-    private void Quad(in DrawCommand c, float height, RlColor tint)
+    private void Quad(in DrawCommand c, float height, float scale, RlColor tint)
     {
-        uint id = c.Texture != null ? textures.Bind(c.Texture) : whiteTexture;
+        uint id = c.Texture != null ? textures.Bind(c.Texture, Density(in c, c.Texture, scale)) : whiteTexture;
+        // An opaque picture drawn untinted hides what is below: blending it would read every pixel under it for nothing.
+        bool hides = c.Blend == BlendMode.Alpha && tint.A == 255 && (c.Texture == null || GpuTextures.IsOpaque(c.Texture));
+        SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha, blended: !hides);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -106,6 +115,17 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.Vertex2f(c.P3.X, height - c.P3.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Window pixels per texel where <paramref name="c"/> draws its texture, along whichever side shows it larger.</summary>
+    private static float Density(in DrawCommand c, Texture texture, float scale)
+    {
+        var size = new Vector2(texture.Width, texture.Height);
+        float alongU = ((c.Uv1 - c.Uv0) * size).Length();
+        float alongV = ((c.Uv3 - c.Uv0) * size).Length();
+        float u = alongU > 0f ? (c.P1 - c.P0).Length() * scale / alongU : 0f;
+        float v = alongV > 0f ? (c.P3 - c.P0).Length() * scale / alongV : 0f;
+        return MathF.Max(u, v);
     }
 
     private void Fill(float x, float y, float width, float h, float height, RlColor color) =>
@@ -142,18 +162,52 @@ internal sealed class DrawListRenderer : IDisposable
         SetScissor(canvas, force: false);
         var color = TorchColor;
         color.A = (byte)Math.Clamp((int)MathF.Round(intensity * 255f), 0, 255);
-        uint id = textures.Bind(torchSprite);
+        uint id = textures.Bind(torchSprite, float.MaxValue);
         DrawSprite(id, cx - radius, cy - radius, radius * 2f, radius * 2f, box.DesignHeight, color);
     }
 
-    private void SetBlend(RlBlendMode mode)
+    private void SetBlend(RlBlendMode mode, bool blended = true)
     {
+        if (blended != blending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (blended)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
+            blending = blended;
+        }
         if (mode != blend)
         {
             // Changing the mode draws what was batched under the old one first.
             Rlgl.SetBlendMode(mode);
             blend = mode;
         }
+    }
+
+    /// <summary>Whether <paramref name="c"/> is an opaque, unclipped, upright quad over the whole canvas.</summary>
+    private bool HidesTheCanvas(in DrawCommand c, in Letterbox box)
+    {
+        if (c.Kind != DrawKind.Quad || c.Blend != BlendMode.Alpha || c.HasClip || ToRl(c.Tint).A != 255 || c.P0.Y != c.P1.Y || c.P0.X != c.P3.X)
+        {
+            return false;
+        }
+        if (c.Texture != null)
+        {
+            // Bound now, so that its opacity is known before its first frame.
+            textures.Bind(c.Texture, Density(in c, c.Texture, box.Scale));
+            if (!GpuTextures.IsOpaque(c.Texture))
+            {
+                return false;
+            }
+        }
+        float left = MathF.Min(c.P0.X, c.P2.X), right = MathF.Max(c.P0.X, c.P2.X);
+        float bottom = MathF.Min(c.P0.Y, c.P2.Y), top = MathF.Max(c.P0.Y, c.P2.Y);
+        return left <= 0f && bottom <= 0f && right >= box.DesignWidth && top >= box.DesignHeight;
     }
 
     private void SetScissor(PixelBox box, bool force)

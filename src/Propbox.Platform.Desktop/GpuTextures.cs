@@ -1,69 +1,95 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// The GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and
-/// again whenever its <see cref="Texture.Version"/> moves on; its wrap and filter follow the
-/// texture's settings. Everything is unloaded when the window closes.
+/// The GPU copies of the engine's textures, each at the size it is seen on the screen. Pictures are
+/// painted at the design canvas's size (1080 × 1920) and the window is mostly smaller: a copy the
+/// size of its on-screen image is what the screen can show, and costs a quarter of the memory and of
+/// the sampling at half size. A texture is uploaded the first time it is drawn, again when it is
+/// drawn larger than its copy can show (the window grew), and again whenever its
+/// <see cref="Texture.Version"/> moves on. Everything is unloaded when the window closes.
 /// </summary>
 /// <remarks>
+/// A copy is a level of the picture's halving chain: the smallest whose pixels are still no larger
+/// than the screen's where the texture is drawn largest. Drawn at between half and the whole of its
+/// copy's size, a texture needs no mipmaps: plain bilinear filtering keeps it sharp and steady.
 /// No rows are flipped on upload: GL takes the first row of the data as the row at texture
 /// coordinate 0, and the engine's row 0 is its bottom row, where its v = 0 lies. So the engine's
 /// pixels and coordinates go to the GPU exactly as they are.
 /// </remarks>
 internal sealed class GpuTextures : IDisposable
 {
-    // Mipmaps keep a downscaled picture from shimmering; building them costs a few milliseconds for
-    // pictures up to this many pixels.
-    private const int MipmapPixelLimit = 1024 * 1024;
+    /// <summary>The smallest copy kept: a sixteenth of each side. A texture drawn tinier (growing from nothing, say) looks no different and re-uploads less as it grows.</summary>
+    public const int CoarsestLevel = 4;
 
-    // A picture that keeps changing (an animated one) would pay for its mipmaps on every change;
-    // after this many changes it is drawn without them.
-    private const int MipmapUpdateLimit = 3;
+    // A texture drawn a hair larger than its copy (rounding in the letterbox) keeps the copy.
+    private const float SizeTolerance = 1.01f;
 
     private readonly List<Texture> uploaded = new();
     private bool disposed;
 
-    /// <summary>The GL texture id for <paramref name="texture"/>, uploading or refreshing it as needed.</summary>
-    public unsafe uint Bind(Texture texture)
+    /// <summary>
+    /// The level of the halving chain to upload for a texture drawn at <paramref name="density"/>
+    /// screen pixels per texel: the coarsest one whose texels still cover no more than a screen pixel.
+    /// </summary>
+    public static int LevelFor(float density, int width, int height)
     {
+        int level = 0;
+        while (level < CoarsestLevel && density * (2 << level) <= SizeTolerance && (width >> (level + 1)) >= 1 && (height >> (level + 1)) >= 1)
+        {
+            level++;
+        }
+        return level;
+    }
+
+    /// <summary>The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen pixels per texel, uploading or refreshing it as needed.</summary>
+    public unsafe uint Bind(Texture texture, float density)
+    {
+        int wanted = texture.Filter == FilterMode.Point ? 0 : LevelFor(density, texture.Width, texture.Height);
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
             // A handle left by an earlier window belongs to a GL context that is gone.
             gpu = new GpuTexture(this);
             texture.BackendHandle = gpu;
             uploaded.Add(texture);
-            Upload(gpu, texture, withMipmaps: texture.Width * texture.Height <= MipmapPixelLimit);
+            Upload(gpu, texture, wanted);
+        }
+        else if (wanted < gpu.Level)
+        {
+            // Drawn larger than before: a finer copy replaces the coarse one. Quads already batched
+            // with the old copy are drawn first, while it still exists.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.UnloadTexture(gpu.Handle.Id);
+            Upload(gpu, texture, wanted);
         }
         else if (gpu.Version != texture.Version)
         {
-            gpu.Updates++;
-            if (gpu.Handle.Mipmaps > 1 && gpu.Updates <= MipmapUpdateLimit)
-            {
-                Rlgl.UnloadTexture(gpu.Handle.Id);
-                Upload(gpu, texture, withMipmaps: true);
-            }
-            else
+            if (gpu.Level == 0)
             {
                 fixed (Rgba32* pixels = texture.Pixels)
                 {
                     Raylib.UpdateTexture(gpu.Handle, pixels);
                 }
-                gpu.Version = texture.Version;
-                if (gpu.Handle.Mipmaps > 1)
+            }
+            else
+            {
+                var data = Reduced(texture, gpu.Level, out _, out _);
+                fixed (byte* pixels = data)
                 {
-                    // The smaller levels now show an older picture; drawing from level 0 alone keeps them out of sight.
-                    gpu.Handle.Mipmaps = 1;
-                    gpu.AppliedFilter = null;
+                    Raylib.UpdateTexture(gpu.Handle, pixels);
                 }
             }
+            gpu.Version = texture.Version;
+            gpu.Opaque = AllOpaque(texture);
         }
         Configure(gpu, texture);
         return gpu.Handle.Id;
     }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/>'s copy, bound this frame, is opaque: drawn untinted it hides what is below, and needs no blending.</summary>
+    public static bool IsOpaque(Texture texture) => texture.BackendHandle is GpuTexture { Opaque: true } gpu && gpu.Version == texture.Version;
 
     public void Dispose()
     {
@@ -83,41 +109,47 @@ internal sealed class GpuTextures : IDisposable
         uploaded.Clear();
     }
 
-    private static unsafe void Upload(GpuTexture gpu, Texture texture, bool withMipmaps)
+    private static unsafe void Upload(GpuTexture gpu, Texture texture, int level)
     {
         int w = texture.Width, h = texture.Height;
-        var level0 = MemoryMarshal.AsBytes(texture.Pixels);
-        int levels = withMipmaps ? MipChain.LevelCount(w, h) : 1;
         uint id;
-        if (levels > 1)
+        if (level == 0)
         {
-            int bytes = MipChain.TotalBytes(w, h, 4, levels);
-            byte[] chain = ArrayPool<byte>.Shared.Rent(bytes);
-            try
-            {
-                MipChain.Build(level0, w, h, 4, levels, alphaWeighted: true, chain);
-                fixed (byte* data = chain)
-                {
-                    id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
-                }
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(chain);
-            }
-        }
-        else
-        {
-            fixed (byte* data = level0)
+            fixed (byte* data = MemoryMarshal.AsBytes(texture.Pixels))
             {
                 id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
             }
         }
-        gpu.Handle = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        else
+        {
+            var reduced = Reduced(texture, level, out w, out h);
+            fixed (byte* data = reduced)
+            {
+                id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        gpu.Handle = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        gpu.Level = level;
         gpu.Version = texture.Version;
+        gpu.Opaque = AllOpaque(texture);
         gpu.AppliedWrap = null;
         gpu.AppliedFilter = null;
     }
+
+    private static bool AllOpaque(Texture texture)
+    {
+        foreach (var p in texture.Pixels)
+        {
+            if (p.A != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static byte[] Reduced(Texture texture, int level, out int width, out int height) =>
+        MipChain.Reduce(MemoryMarshal.AsBytes(texture.Pixels), texture.Width, texture.Height, 4, level, alphaWeighted: true, out width, out height);
 
     private static void Configure(GpuTexture gpu, Texture texture)
     {
@@ -128,10 +160,7 @@ internal sealed class GpuTextures : IDisposable
         }
         if (gpu.AppliedFilter != texture.Filter)
         {
-            var filter = texture.Filter == FilterMode.Point
-                ? TextureFilter.Point
-                : gpu.Handle.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
-            Raylib.SetTextureFilter(gpu.Handle, filter);
+            Raylib.SetTextureFilter(gpu.Handle, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             gpu.AppliedFilter = texture.Filter;
         }
     }
@@ -141,8 +170,9 @@ internal sealed class GpuTextures : IDisposable
     {
         public readonly GpuTextures Owner = owner;
         public Texture2D Handle;
+        public int Level;
         public int Version;
-        public int Updates;
+        public bool Opaque;
         public WrapMode? AppliedWrap;
         public FilterMode? AppliedFilter;
     }

@@ -58,6 +58,28 @@ internal static class MipChain
         }
     }
 
+    /// <summary>
+    /// Level <paramref name="level"/> of <paramref name="level0"/>'s chain alone, made as
+    /// <see cref="Build"/> makes it, with its size; the levels between are not kept.
+    /// </summary>
+    public static byte[] Reduce(ReadOnlySpan<byte> level0, int width, int height, int channels, int level, bool alphaWeighted, out int reducedWidth, out int reducedHeight)
+    {
+        byte[] current = level0[..(width * height * channels)].ToArray();
+        for (int i = 0; i < level; i++)
+        {
+            int w = Math.Max(1, width / 2);
+            int h = Math.Max(1, height / 2);
+            var next = new byte[w * h * channels];
+            Halve(current, width, height, next, w, h, channels, alphaWeighted);
+            current = next;
+            width = w;
+            height = h;
+        }
+        reducedWidth = width;
+        reducedHeight = height;
+        return current;
+    }
+
     private static void Halve(ReadOnlySpan<byte> from, int fw, int fh, Span<byte> to, int tw, int th, int channels, bool alphaWeighted)
     {
         int alpha = channels - 1;

@@ -51,11 +51,13 @@ public static class DesktopApp
     /// Runs a started app in its window, on the thread that opened <paramref name="openedAhead"/>
     /// (shown now), or in a window opened now when it is null. The scene's steps run on this thread.
     /// </summary>
+    /// <param name="inputScript">Replaces the user's input, as <see cref="DesktopOptions.InputScript"/>; the benchmark drives scenes with it.</param>
+    /// <param name="frameObserver">Told each frame's busy time, as <see cref="DesktopOptions.FrameObserver"/>.</param>
     /// <returns>
     /// The process exit code: 0 when the window closed normally, 2 when the app could not run or no
     /// window could be opened, <see cref="FatalFault.ExitCode"/> when a fault of the app itself stopped it.
     /// </returns>
-    public static int Run(DesktopStart start, HiddenWindow? openedAhead)
+    public static int Run(DesktopStart start, HiddenWindow? openedAhead, Func<long, FrameInput, FrameInput>? inputScript = null, Action<TimeSpan>? frameObserver = null)
     {
         ArgumentNullException.ThrowIfNull(start);
         if (start.ExitCode is int code)
@@ -65,7 +67,7 @@ public static class DesktopApp
         FatalFault.LogUnhandled(start.Log!, start.Folders!.LogFile);
         try
         {
-            return RunWindow(start, openedAhead);
+            return RunWindow(start, openedAhead, inputScript, frameObserver);
         }
         catch (Exception e)
         {
@@ -73,7 +75,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopStart start, HiddenWindow? openedAhead)
+    private static int RunWindow(DesktopStart start, HiddenWindow? openedAhead, Func<long, FrameInput, FrameInput>? inputScript, Action<TimeSpan>? frameObserver)
     {
         var options = start.Options;
         var engineStart = start.Engine!;
@@ -86,6 +88,8 @@ public static class DesktopApp
             Mute = options.Mute,
             Icons = WindowIcons,
             AfterFirstFrame = PicturesLater.StartPainting,
+            InputScript = inputScript,
+            FrameObserver = frameObserver,
         }, start.Log!);
         return window.Run(() =>
         {

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Propbox.Platform.Desktop;
+
+namespace Propbox.Bench.Window;
+
+/// <summary>
+/// The app in a real window beside a bare Raylib-cs window of the same size, run in turn (app,
+/// bare, app, bare…) so that a machine that slows down or speeds up during the benchmark moves both
+/// alike. Per scene: the CPU share, peak and steady resident memory, the frames' busy time, and the
+/// first frame; for the launch, the real executable's first frame and the CPU of its first 5 s.
+/// Ratios are taken run by run and their median printed.
+/// </summary>
+internal static class WindowBench
+{
+    public const string Argument = "--window";
+    private const string LaunchName = "launch";
+
+    /// <summary>Runs the scenes named in <paramref name="only"/> (all when empty), <paramref name="runs"/> pairs each.</summary>
+    public static void PrintAll(int runs, IReadOnlyCollection<string> only)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.WriteLine($"Window benchmark not run: {problem}");
+            return;
+        }
+        string dir = AppContext.BaseDirectory;
+        string bench = Path.Combine(dir, "Propbox.Bench.dll");
+        string app = Path.Combine(dir, "Propbox.dll");
+        Console.WriteLine($"Real window, {new DesktopOptions().WindowWidth} × {new DesktopOptions().WindowHeight}, {runs} runs of each, in turn with a bare window; CPU and memory sampled 6–13 s after the first frame; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"{"figure",-46} {"app",9} {"bare",9} {"ratio",7}   goal");
+
+        var bare = new List<RunFigures>();
+        RunFigures Bare(string data) => WindowRun.Measure("dotnet", [bench, WindowChild.Argument, WindowChild.Bare, data]);
+
+        if (only.Count == 0 || only.Contains(LaunchName))
+        {
+            var pairs = Pairs(runs,
+                data => WindowRun.Measure("dotnet", [app, "--mute", "--data-dir", data, "--frames", "330"]),
+                Bare);
+            Row("launch: first frame (ms from exec)", pairs, f => f.FirstFrameMs, "≤ 1.1×");
+            Row("launch: CPU of the first 5 s (CPU-s)", pairs, f => f.CpuFirstFiveSeconds, "≤ bare + 3 s", difference: true);
+            Row("launch: peak resident (MiB)", pairs, f => f.PeakMiB, "≤ 1.5×");
+        }
+        foreach (var scene in WindowScene.All)
+        {
+            if (only.Count > 0 && !only.Contains(scene.Name))
+            {
+                continue;
+            }
+            var pairs = Pairs(runs, data => WindowRun.Measure("dotnet", [bench, WindowChild.Argument, scene.Name, data]), Bare);
+            string cpuGoal = scene.Name == "menu" ? "≤ 1.5×" : "≤ 2×";
+            Row($"{scene.Label}: CPU (% of one core)", pairs, f => f.CpuShare, cpuGoal);
+            Row($"{scene.Label}: peak resident (MiB)", pairs, f => f.PeakMiB, "≤ 1.5×");
+            Row($"{scene.Label}: steady resident (MiB)", pairs, f => f.SteadyMiB, "≤ 1.5×");
+            Row($"{scene.Label}: frame busy, median (ms)", pairs, f => f.BusyMedianMs, "");
+            Row($"{scene.Label}: frame busy, p99 (ms)", pairs, f => f.BusyP99Ms, "");
+            Row($"{scene.Label}: first frame (ms from exec)", pairs, f => f.FirstFrameMs, "");
+        }
+    }
+
+    private static List<(RunFigures App, RunFigures Bare)> Pairs(int runs, Func<string, RunFigures> app, Func<string, RunFigures> bare)
+    {
+        var pairs = new List<(RunFigures, RunFigures)>();
+        for (int i = 0; i < runs; i++)
+        {
+            pairs.Add((Fresh(app), Fresh(bare)));
+        }
+        return pairs;
+    }
+
+    /// <summary>Runs <paramref name="run"/> with a settings folder of its own, so that no run sees another's settings.</summary>
+    private static RunFigures Fresh(Func<string, RunFigures> run)
+    {
+        string data = Directory.CreateTempSubdirectory("propbox-window-bench-").FullName;
+        try
+        {
+            return run(data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Row(string name, List<(RunFigures App, RunFigures Bare)> pairs, Func<RunFigures, double> figure, string goal, bool difference = false)
+    {
+        double app = Median(pairs.Select(p => figure(p.App)));
+        double bare = Median(pairs.Select(p => figure(p.Bare)));
+        double relation = difference
+            ? Median(pairs.Select(p => figure(p.App) - figure(p.Bare)))
+            : Median(pairs.Select(p => figure(p.App) / figure(p.Bare)));
+        string shown = difference
+            ? string.Create(CultureInfo.InvariantCulture, $"{relation:+0.0;-0.0}s")
+            : string.Create(CultureInfo.InvariantCulture, $"{relation:0.00}×");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-46} {app,9:0.0} {bare,9:0.0} {shown,7}   {goal}"));
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var seen = values.Where(v => !double.IsNaN(v) && !double.IsInfinity(v)).Order().ToArray();
+        return seen.Length == 0 ? double.NaN : seen[seen.Length / 2];
+    }
+}
