@@ -1,0 +1,43 @@
+using Propbox.Platform.Desktop;
+
+namespace Propbox.Tests.Desktop;
+
+/// <summary>A picture's GPU copy is the level of its halving chain that the screen shows it at: never coarser than a screen pixel, never finer than it needs.</summary>
+public sealed class ScreenSizedTexturesTests
+{
+    [Theory]
+    // Drawn at its own size or larger: the whole picture.
+    [InlineData(1f, 1080, 1920, 0)]
+    [InlineData(2.5f, 256, 256, 0)]
+    // The 540 × 960 window shows the design canvas at half size: half the pixels each way.
+    [InlineData(0.5f, 1080, 1920, 1)]
+    // A hair over half size (a letterbox's rounding) still takes the half-size copy.
+    [InlineData(0.5049f, 1080, 1920, 1)]
+    // Just too large for the half-size copy: the whole picture, as a halved one would blur.
+    [InlineData(0.52f, 1080, 1920, 0)]
+    [InlineData(0.25f, 1080, 1920, 2)]
+    // However tiny it is drawn, a sixteenth of each side is as small as a copy gets.
+    [InlineData(0.0001f, 1080, 1920, GpuTextures.CoarsestLevel)]
+    [InlineData(0f, 1080, 1920, GpuTextures.CoarsestLevel)]
+    // A side of one pixel cannot be halved.
+    [InlineData(0.1f, 64, 1, 0)]
+    [InlineData(0.1f, 2, 64, 1)]
+    public void The_copy_is_the_coarsest_level_whose_pixels_the_screen_still_shows(float density, int width, int height, int level) =>
+        Assert.Equal(level, GpuTextures.LevelFor(density, width, height));
+
+    [Fact]
+    public void A_reduced_copy_is_the_chains_own_level()
+    {
+        var random = new Random(7);
+        var level0 = new byte[10 * 6 * 4];
+        random.NextBytes(level0);
+        var chain = new byte[MipChain.TotalBytes(10, 6, 4, 3)];
+        MipChain.Build(level0, 10, 6, 4, 3, alphaWeighted: true, chain);
+
+        var reduced = MipChain.Reduce(level0, 10, 6, 4, 2, alphaWeighted: true, out int w, out int h);
+
+        Assert.Equal((2, 1), (w, h));
+        int levelTwo = (10 * 6 + 5 * 3) * 4;
+        Assert.Equal(chain[levelTwo..(levelTwo + 2 * 1 * 4)], reduced);
+    }
+}
