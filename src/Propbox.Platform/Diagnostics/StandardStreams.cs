@@ -58,81 +58,32 @@ public static class StandardStreams
 
         public override Encoding Encoding => inner.Encoding;
 
-        public override void Write(char value)
-        {
-            if (!broken)
-            {
-                try
-                {
-                    inner.Write(value);
-                }
-                catch (Exception e) when (Fails(e))
-                {
-                }
-            }
-        }
+        public override void Write(char value) => Pass(static (to, c) => to.Write(c), value);
 
-        public override void Write(string? value)
-        {
-            if (!broken)
-            {
-                try
-                {
-                    inner.Write(value);
-                }
-                catch (Exception e) when (Fails(e))
-                {
-                }
-            }
-        }
+        public override void Write(string? value) => Pass(static (to, text) => to.Write(text), value);
 
-        public override void Write(char[] buffer, int index, int count)
-        {
-            if (!broken)
-            {
-                try
-                {
-                    inner.Write(buffer, index, count);
-                }
-                catch (Exception e) when (Fails(e))
-                {
-                }
-            }
-        }
+        public override void Write(char[] buffer, int index, int count) =>
+            Pass(static (to, part) => to.Write(part.Array!, part.Offset, part.Count), new ArraySegment<char>(buffer, index, count));
 
-        public override void WriteLine(string? value)
-        {
-            if (!broken)
-            {
-                try
-                {
-                    inner.WriteLine(value);
-                }
-                catch (Exception e) when (Fails(e))
-                {
-                }
-            }
-        }
+        public override void WriteLine(string? value) => Pass(static (to, text) => to.WriteLine(text), value);
 
-        public override void Flush()
-        {
-            if (!broken)
-            {
-                try
-                {
-                    inner.Flush();
-                }
-                catch (Exception e) when (Fails(e))
-                {
-                }
-            }
-        }
+        public override void Flush() => Pass(static (to, _) => to.Flush(), 0);
 
-        /// <summary>Marks the stream broken for the failures a console stream has; others are faults and go on up.</summary>
-        private bool Fails(Exception e)
+        // The writes are static lambdas, so passing one allocates nothing.
+        private void Pass<T>(Action<TextWriter, T> write, T value)
         {
-            broken = e is IOException or UnauthorizedAccessException or ObjectDisposedException;
-            return broken;
+            if (broken)
+            {
+                return;
+            }
+            try
+            {
+                write(inner, value);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                broken = true;
+            }
         }
     }
 }
