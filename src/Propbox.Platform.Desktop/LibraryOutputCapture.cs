@@ -27,8 +27,11 @@ internal static unsafe partial class LibraryOutputCapture
         {
             return call();
         }
-        using var caught = new FileStream(Path.Combine(Path.GetTempPath(), $"propbox-native-{Environment.ProcessId}.txt"),
-            FileMode.Create, FileAccess.ReadWrite, FileShare.None, 4096, FileOptions.DeleteOnClose);
+        using var caught = CaughtFile();
+        if (caught == null)
+        {
+            return call();
+        }
         int saved = UnixCalls.Dup(StandardError);
         if (saved < 0 || UnixCalls.Dup2((int)caught.SafeFileHandle.DangerousGetHandle(), StandardError) < 0)
         {
@@ -55,6 +58,23 @@ internal static unsafe partial class LibraryOutputCapture
             {
                 log.Detail(line);
             }
+        }
+    }
+
+    /// <summary>
+    /// A fresh file under a name nobody can guess, made only if nothing has it yet, so that nothing
+    /// planted in the shared temporary folder is written through; null when none can be made.
+    /// </summary>
+    private static FileStream? CaughtFile()
+    {
+        try
+        {
+            return new FileStream(Path.Combine(Path.GetTempPath(), $"propbox-native-{Path.GetRandomFileName()}"),
+                FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 4096, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
