@@ -176,7 +176,7 @@ public sealed class Engine : IDisposable
         }
         catch (Exception e)
         {
-            Faults.Report(e, place, call.Target, call.Method);
+            Faults.Report(e, place, call.Target as Component, call.Method);
             return false;
         }
     }
@@ -195,7 +195,7 @@ public sealed class Engine : IDisposable
         }
         catch (Exception e)
         {
-            Faults.Report(e, place, call.Target, call.Method);
+            Faults.Report(e, place, call.Target as Component, call.Method);
             return false;
         }
     }

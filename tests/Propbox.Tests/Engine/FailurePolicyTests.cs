@@ -254,6 +254,9 @@ public class FailurePolicyTests
         Assert.True(host.Engine.RunGuarded("reward callback", static n => Assert.Equal(5, n), 5));
         Assert.False(host.Engine.RunGuarded("ad failed callback", static (string s) => throw new InvalidOperationException(s), "no fill"));
         Assert.Equal(1, calls);
-        Assert.Single(host.Engine.Faults.All);
+        // A lambda's compiler-made holder is no name for the log; the method is.
+        var fault = Assert.Single(host.Engine.Faults.All);
+        Assert.StartsWith("the ad failed callback (", fault.Where);
+        Assert.DoesNotContain("DisplayClass", fault.Where);
     }
 }
