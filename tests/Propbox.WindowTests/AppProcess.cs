@@ -8,13 +8,25 @@ internal readonly record struct AppRun(int ExitCode, string Output, string Error
     public string All => Output + Errors;
 }
 
-/// <summary>Runs the built app as a user would from a terminal.</summary>
+/// <summary>
+/// Runs the app as a user would from a terminal: the build beside these tests, run by the .NET
+/// host, or a published build when <see cref="Variable"/> names its executable. Pointed at the
+/// native build, every test that starts the app checks that build.
+/// </summary>
 internal static class AppProcess
 {
+    public const string Variable = "PROPBOX_APP";
+
+    /// <summary>The published executable under test, or null for the build beside the tests.</summary>
+    public static string? Published => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
     public static AppRun Run(params string[] arguments) => Run(_ => { }, arguments);
 
-    public static AppRun Run(Action<ProcessStartInfo> adjust, params string[] arguments) =>
-        Start(new ProcessStartInfo("dotnet"), adjust, [Path.Combine(AppContext.BaseDirectory, "Propbox.dll"), .. arguments]);
+    public static AppRun Run(Action<ProcessStartInfo> adjust, params string[] arguments) => Run(Published, adjust, arguments);
+
+    /// <summary>Runs <paramref name="executable"/>, or the build beside the tests when it is null.</summary>
+    public static AppRun Run(string? executable, Action<ProcessStartInfo> adjust, params string[] arguments) =>
+        Start(new ProcessStartInfo(executable ?? "dotnet"), adjust, [.. Host(executable), .. arguments]);
 
     /// <summary>
     /// Runs the app with its standard output sent where <paramref name="redirection"/> says, as a
@@ -22,7 +34,10 @@ internal static class AppProcess
     /// </summary>
     public static AppRun RunWithOutput(string redirection, params string[] arguments) =>
         Start(new ProcessStartInfo("bash"), _ => { },
-            ["-c", $"exec dotnet \"$0\" \"$@\" {redirection}", Path.Combine(AppContext.BaseDirectory, "Propbox.dll"), .. arguments]);
+            ["-c", $"exec \"$0\" \"$@\" {redirection}", .. Published == null ? ["dotnet", .. Host(null)] : new[] { Published }, .. arguments]);
+
+    /// <summary>What comes before the app's own arguments: the build beside the tests for the .NET host, nothing for a published build.</summary>
+    private static string[] Host(string? executable) => executable == null ? [Path.Combine(AppContext.BaseDirectory, "Propbox.dll")] : [];
 
     private static AppRun Start(ProcessStartInfo info, Action<ProcessStartInfo> adjust, string[] arguments)
     {
