@@ -25,6 +25,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> values;
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly Log? log;
+    private Dictionary<string, int>? held;
     private string? filePath;
     private bool toldNotKept;
     private bool toldNotLocked;
@@ -76,8 +77,15 @@ public sealed class PreferenceStore
     /// <summary>A store that is never written anywhere, for tests and for runs that must not touch the disk.</summary>
     public static PreferenceStore InMemory() => new([], null, null);
 
-    /// <summary>The stored value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never set.</summary>
-    public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out int value) ? value : defaultValue;
+    /// <summary>The stored value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it was never set; a held key reads its held value.</summary>
+    public int GetInt(string key, int defaultValue) =>
+        held != null && held.TryGetValue(key, out int h) ? h : values.TryGetValue(key, out int value) ? value : defaultValue;
+
+    /// <summary>
+    /// Makes <paramref name="key"/> read <paramref name="value"/> for the life of this store without
+    /// storing it (a command-line option that lasts one run): the file keeps what it had.
+    /// </summary>
+    public void HoldForRun(string key, int value) => (held ??= new(StringComparer.Ordinal))[key] = value;
 
     /// <summary>Stores <paramref name="value"/> and writes the store to disk before returning.</summary>
     public void SetInt(string key, int value)

@@ -13,6 +13,9 @@ public sealed class AdsHome : Component
     /// <summary>Whether the ads object of this launch exists already, so a later menu build makes none.</summary>
     public static bool IsAnyLive => live != null && live.IsLive;
 
+    /// <summary>The ads object's marker of this launch, or null before the first menu has built it.</summary>
+    public static AdsHome? Live => IsAnyLive ? live : null;
+
     protected override void OnCreated()
     {
         if (live != null && live != this && live.IsLive)

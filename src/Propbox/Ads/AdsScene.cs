@@ -5,8 +5,8 @@ namespace Propbox.Ads;
 
 /// <summary>
 /// The ads object of "Start Menu": one per launch, kept across loads, carrying the direct
-/// network's components and the mediation network's. A later visit to the menu finds it live and
-/// builds no second one.
+/// network's components and the mediation network's. A later visit to the menu finds it live,
+/// builds no second one, and only hands the fresh native-ad panel to it.
 /// </summary>
 public static class AdsScene
 {
@@ -19,21 +19,34 @@ public static class AdsScene
     public const string MediationMRecUnit = "mediation-test-mrec";
     private const float GateSeconds = 30f;
 
-    public static void AddTo(SceneBuildContext context)
+    /// <param name="nativePanel">The menu's native-ad panel, or null for a menu without one.</param>
+    public static void AddTo(SceneBuildContext context, NativeAdWidgets? nativePanel = null)
     {
-        if (AdsHome.IsAnyLive)
+        var ads = AdsHome.Live?.Owner;
+        if (ads == null)
         {
-            return;
+            ads = context.CreateRoot(ObjectName);
+            ads.AddComponent<AdsHome>();
+            AddDirectNetwork(ads);
+            AddMediationNetwork(ads);
+            AddPacingGate(ads);
         }
-        var ads = context.CreateRoot(ObjectName);
-        ads.AddComponent<AdsHome>();
-        AddDirectNetwork(ads);
-        AddMediationNetwork(ads);
-        AddPacingGate(ads);
+        if (nativePanel != null)
+        {
+            ads.GetComponent<AdmobNativeAd>()?.Bind(nativePanel);
+        }
     }
 
     private static void AddDirectNetwork(SceneObject ads)
     {
+        var direct = ads.AddComponent<AdmobIntilization>();
+        direct.isTestIdOn = true;
+        direct._apOpen = ads.AddComponent<AppOpen_Code>();
+        direct._apOpen.APPopendelay = false;
+        direct._bigb = ads.AddComponent<BigBanner>();
+        direct._bigb.adsPosition = LargeBannerPlacement;
+        ads.AddComponent<AdmobNativeAd>();
+        ads.AddComponent<InternetConnectivity>();
     }
 
     private static void AddMediationNetwork(SceneObject ads)
@@ -49,4 +62,7 @@ public static class AdsScene
 
     /// <summary>The interstitial gate: 30 s between two interstitials, as its wait message says.</summary>
     private static void AddPacingGate(SceneObject ads) => ads.AddComponent<AdCaller>().time = GateSeconds;
+
+    /// <summary>Where the large banner stands beside the panels that call it: clear of each panel's button.</summary>
+    internal const AdPlacement LargeBannerPlacement = AdPlacement.Top;
 }

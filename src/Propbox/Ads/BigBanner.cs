@@ -1,21 +1,80 @@
+using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Platform.Sdk.Ads;
 
 namespace Propbox.Ads;
 
-/// <summary>The large (medium-rectangle) banner shown beside certain panels.</summary>
+/// <summary>
+/// The large (medium-rectangle) banner of the direct network: loaded hidden once the SDK is ready,
+/// shown beside the panels that ask for it and hidden when they close. With "AdsStop" stored as 1
+/// it neither loads nor shows.
+/// </summary>
 public sealed class BigBanner : Component
 {
+    public AdPlacement adsPosition = AdPlacement.Top;
     public static BigBanner? instance;
+    public static DirectBannerView? bannerView;
+    public string test_bannerID = AdUnitIds.DirectBanner;
+    public string bannerID = AdUnitIds.DirectBanner;
+
+    private static bool AdsStop => Preferences.Store.GetInt(AdKeys.AdsStop, 0) == 1;
 
     protected override void OnCreated() => instance = this;
 
+    public void RequestBanner()
+    {
+        if (AdsStop)
+        {
+            return;
+        }
+        bannerView?.Destroy();
+        // The direct manager decides between test and production ids; without one the test id is
+        // the safe choice, as no manager means no ads of ours are meant to be live.
+        var manager = AdmobIntilization._instance is { IsLive: true } m ? m : null;
+        string unit = manager == null || manager.isTestIdOn ? test_bannerID : bannerID;
+        var banner = Engine.Ads.Direct.CreateBannerView(unit, AdSize.MediumRectangle, adsPosition);
+        bannerView = banner;
+        banner.FullScreenOpened += () =>
+        {
+            if (AdmobIntilization._instance is { IsLive: true } direct)
+            {
+                direct.isPausedDuetoAd = true;
+            }
+        };
+        banner.Paid += value => DirectRevenue.Report(Engine.Log, "BigBanner view", value);
+        banner.Load(new AdRequestBuilder().Build());
+        banner.Hide();
+    }
+
+    public void toSenRquest() => RequestBanner();
+
     public void bannerBigBannerShow()
     {
+        if (AdsStop)
+        {
+            return;
+        }
+        if (bannerView != null)
+        {
+            bannerView.Show();
+        }
+        else
+        {
+            RequestBanner();
+        }
     }
 
     public void bannerBigBannerHide()
     {
+        if (!AdsStop)
+        {
+            bannerView?.Hide();
+        }
     }
 
-    internal static void ResetProcessState() => instance = null;
+    internal static void ResetProcessState()
+    {
+        instance = null;
+        bannerView = null;
+    }
 }

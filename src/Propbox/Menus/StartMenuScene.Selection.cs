@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propbox.Ads;
 using Propbox.Art;
 using Propbox.Platform;
 using static Propbox.Scenes.SceneKit;
@@ -7,7 +8,7 @@ namespace Propbox.Menus;
 
 public sealed partial class StartMenuScene
 {
-    private static SceneObject BuildSelectionView(SceneObject container, MenuManager menu, Action openPicker)
+    private static SceneObject BuildSelectionView(SceneObject container, MenuManager menu, Action openPicker, out NativeAdWidgets nativeAd)
     {
         var view = Panel(container, "Selection View");
         Text(view, "Logo", "PROPBOX", LogoFont, Top, new Vector2(0, -LogoTop), new Vector2(1000, 170), Ink);
@@ -40,6 +41,7 @@ public sealed partial class StartMenuScene
                 open();
             });
         }
+        nativeAd = BuildNativeAdPanel(view);
         return view;
     }
 

@@ -174,7 +174,7 @@ public sealed partial class StartMenuScene : ISceneBuilder
         {
             menu.PlayClickSound();
             picker?.SetActive(true);
-        });
+        }, out var nativeAd);
         menu.lightSaberPanel = BuildSaberPanel(container, menu);
         menu.laserGunPanel = BuildGunPanel(container, menu);
         menu.taserPanel = BuildTaserPanel(container, menu);
@@ -203,7 +203,7 @@ public sealed partial class StartMenuScene : ISceneBuilder
             BuildSplash(context);
         }
         AnalyticsScene.AddTo(context);
-        AdsScene.AddTo(context);
+        AdsScene.AddTo(context, nativeAd);
     }
 
     private static void CloseQuietPanel(MenuManager menu, SceneObject panel)
