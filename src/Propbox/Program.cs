@@ -54,10 +54,11 @@ internal static class Program
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run (the stored settings stay as they are)." };
         var scene = new Option<string>("--scene") { Description = "Open on this scene instead of the start menu.", DefaultValueFactory = _ => SceneNames.StartMenu };
         var root = new RootCommand("Propbox: pick a prop (lightsaber, laser gun, lighter, taser, hair trimmer) and play with it.")
         {
-            dataDir, frames, screenshot, mute, scene,
+            dataDir, frames, screenshot, mute, noAds, scene,
         };
         AppOptions Options(ParseResult parse) => new()
         {
@@ -65,6 +66,7 @@ internal static class Program
             Frames = parse.GetValue(frames),
             ScreenshotPath = parse.GetValue(screenshot),
             Mute = parse.GetValue(mute),
+            NoAds = parse.GetValue(noAds),
             StartScene = parse.GetValue(scene)!,
         };
         // The run is started here and the window's thread runs it; the action only marks a command

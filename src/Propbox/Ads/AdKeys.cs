@@ -19,6 +19,14 @@ public static class AdKeys
     /// <summary>0 plays the mediation network's ads muted; absent reads 1.</summary>
     public const string Audio = nameof(Audio);
 
+    /// <summary>Reads all three stop keys as 1 from <paramref name="store"/> for the life of the run, storing nothing (the --no-ads option).</summary>
+    public static void HoldAllStopped(Platform.PreferenceStore store)
+    {
+        store.HoldForRun(AdsStop, 1);
+        store.HoldForRun(NoAds, 1);
+        store.HoldForRun(MaxAdStop, 1);
+    }
+
     /// <summary>The key that records the unlock of item <paramref name="number"/>: "Unlock3" for 3.</summary>
     public static string Unlock(int number) => "Unlock" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

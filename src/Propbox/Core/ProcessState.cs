@@ -31,6 +31,7 @@ public static class ProcessState
         AdmobIntilization.ResetProcessState,
         BigBanner.ResetProcessState,
         AdsHome.ResetProcessState,
+        InternetConnectivity.ResetProcessState,
         AdSettings.ResetProcessState,
         MenuManager.ResetProcessState,
         BackgroundSelectItem.ResetProcessState,

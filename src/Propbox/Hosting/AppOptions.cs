@@ -8,6 +8,9 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>Holds the three stop keys at 1 for this run, without storing them.</summary>
+    public bool NoAds { get; init; }
+
     /// <summary>The scene to open on; the start menu unless told otherwise (handy for screenshots).</summary>
     public string StartScene { get; init; } = Scenes.SceneNames.StartMenu;
 }

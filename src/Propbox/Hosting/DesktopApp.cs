@@ -108,7 +108,7 @@ public static class DesktopApp
         var services = new EngineServices
         {
             Log = log,
-            Preferences = PreferenceStore.Open(folders.PreferencesFile, log),
+            Preferences = OpenPreferences(options, folders, log),
             SdkDataDir = folders.AnalyticsDir,
             Network = new SystemNetworkProbe(),
         };
@@ -129,6 +129,17 @@ public static class DesktopApp
             WaitQuietly(paintingAhead);
         }
         return engine;
+    }
+
+    private static PreferenceStore OpenPreferences(AppOptions options, AppFolders folders, Log log)
+    {
+        var store = PreferenceStore.Open(folders.PreferencesFile, log);
+        if (options.NoAds)
+        {
+            Ads.AdKeys.HoldAllStopped(store);
+            log.Line("--no-ads: no ads in this run; the stored settings are left as they are.");
+        }
+        return store;
     }
 
     private static void WaitQuietly(Task task)
