@@ -63,7 +63,7 @@ public sealed class AppOpen_Code : Component
                 Engine.Log.Error("app open ad failed to load an ad with error : " + error);
                 return;
             }
-            Engine.Log.Line("App open ad loaded with response : ");
+            Engine.Log.Line("App open ad loaded with response : " + ad.ResponseInfo);
             // A load that answers after a newer one has filled the slot replaces it; the one pushed out was never shown.
             if (_ad != null && _ad != ad)
             {
@@ -72,7 +72,7 @@ public sealed class AppOpen_Code : Component
             _ad = ad;
             _expireTime = LocalNow() + TIMEOUT;
             Attach(ad);
-            Engine.Log.Line(ad.ResponseInfo);
+            Engine.Log.Line(ad.ToString());
         });
     }
 

@@ -36,6 +36,8 @@ public abstract class DirectFullScreenAd
 
     public bool IsDestroyed { get; private set; }
 
+    public override string ToString() => $"{FormatName(format)} of {UnitId}{(shown ? ", shown" : "")}{(IsDestroyed ? ", destroyed" : "")}";
+
     /// <summary>Whether a show would put the ad on screen: loaded, not shown yet, not destroyed.</summary>
     public bool CanShow() => !shown && !IsDestroyed;
 
