@@ -89,6 +89,7 @@ internal sealed class MenuWalk
     private int index;
     private bool pressing;
     private int settle;
+    private bool closing;
 
     public MenuWalk(Engine engine)
     {
@@ -111,6 +112,19 @@ internal sealed class MenuWalk
         {
             return input;
         }
+        // A full-screen test ad that comes up on the way (the back button asks for an
+        // interstitial) is closed as a user closes it: by a click on its cross.
+        if (engine.Ads.CoversApp)
+        {
+            if (engine.Ads.CoverCanClose)
+            {
+                input.PointerPosition = engine.Ads.CloseControlRect.Center;
+                closing = !closing;
+                input.PointerDown = closing;
+            }
+            return input;
+        }
+        closing = false;
         var (scene, target) = steps[index];
         VisitedStage |= engine.ActiveScene?.Name == SceneNames.Game;
         var found = engine.ActiveScene?.Name == scene ? FindShown(engine, target) : null;

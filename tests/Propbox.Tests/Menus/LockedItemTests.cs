@@ -139,6 +139,8 @@ public sealed class LockedItemTests
         {
             host.Engine.Ads.FillPlan.Set(AdNetwork.Mediation, AdFormat.Rewarded, AdFill.NoFill);
             host.Engine.Ads.FillPlan.Set(AdNetwork.Direct, AdFormat.Rewarded, AdFill.NoFill);
+            // The direct network logs a rewarded load that comes back empty as an error.
+            host.ExpectError("Rewarded ad failed to load an ad with error");
         }
         host.WaitForMenu();
         return host;

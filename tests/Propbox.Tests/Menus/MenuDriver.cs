@@ -29,7 +29,15 @@ internal static class MenuDriver
 
     public static void WaitForMenu(this HeadlessHost host)
     {
-        Assert.True(host.RunUntil(() => host.Find("Menu Canvas").ActiveSelf && !HasActive(host, "Splash"), 400), "The menu never came up.");
+        // An interstitial may come up on the way back from a stage, as for a user, who closes it.
+        Assert.True(host.RunUntil(() =>
+        {
+            if (host.Engine.Ads.CoverCanClose)
+            {
+                host.PressKey(Key.Escape);
+            }
+            return host.Find("Menu Canvas").ActiveSelf && !HasActive(host, "Splash");
+        }, 400), "The menu never came up.");
     }
 
     /// <summary>Taps a button and runs the frame in which a requested scene load happens.</summary>
