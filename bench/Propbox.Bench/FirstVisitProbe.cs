@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -9,8 +10,8 @@ namespace Propbox.Bench;
 
 /// <summary>
 /// Times the frame that opens a stage for the first time in a process, after the start menu: cold,
-/// as a launch that made nothing ahead, and warm, after the stages' pictures and sounds were made on
-/// workers while the menu waited. Each figure comes from a fresh process, so that the first visit's
+/// as a launch that made nothing ahead, and warm, after the stage's pictures and sounds were made on
+/// the painting workers while its panel of props showed. Each figure comes from a fresh process, so that the first visit's
 /// compiling counts too; headless, so the GPU copies of the pictures are not in it.
 /// </summary>
 internal static partial class FirstVisitProbe
@@ -30,7 +31,7 @@ internal static partial class FirstVisitProbe
         if (warm)
         {
             var made = Stopwatch.StartNew();
-            StagesAhead.MakeAll(Math.Max(1, Environment.ProcessorCount - 1)).Wait();
+            StagesAhead.Make(stage, null).Wait();
             aheadMs = made.Elapsed.TotalMilliseconds;
         }
         if (stage == SceneNames.Game)
@@ -55,7 +56,7 @@ internal static partial class FirstVisitProbe
             var (cold, _) = Median(benchDll, stage, warm: false, runs);
             var (warm, ahead) = Median(benchDll, stage, warm: true, runs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"First visit to \"{stage}\" (median of {runs}): cold {cold:0} ms, warmed {warm:0} ms (warm-up of both stages {ahead:0} ms on workers)"));
+                $"First visit to \"{stage}\" (median of {runs}): cold {cold:0} ms, warmed {warm:0} ms (making it ahead took {ahead:0} ms on the painting workers)"));
         }
     }
 

@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using System.Diagnostics.CodeAnalysis;
 using System.CommandLine;
 using Propbox.Hosting;

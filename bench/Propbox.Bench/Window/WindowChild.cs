@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using System.Globalization;
 using Propbox.Hosting;
 using Propbox.Platform.Desktop;

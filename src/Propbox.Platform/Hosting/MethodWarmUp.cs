@@ -33,21 +33,25 @@ public static class MethodWarmUp
     /// <summary>
     /// Starts compiling every method and constructor declared by <paramref name="types"/>, in their
     /// order (put first what is needed first), on <paramref name="threads"/> workers. Generic code,
-    /// which is compiled per use, and methods without a body are left alone.
+    /// which is compiled per use, and methods without a body are left alone. The task's result names
+    /// each method that could not be compiled ahead, with why; such a one is compiled at its first
+    /// call, as without this.
     /// </summary>
     [RequiresUnreferencedCode(Why)]
-    public static Task Start(IEnumerable<Type> types, int threads)
+    public static Task<IReadOnlyList<string>> Start(IEnumerable<Type> types, int threads)
     {
         ArgumentNullException.ThrowIfNull(types);
         if (!IsSupported)
         {
-            return Task.CompletedTask;
+            return Task.FromResult<IReadOnlyList<string>>([]);
         }
         return Task.Run(() =>
         {
             var methods = MethodsOf(types);
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
-            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(methods, loadBalance: true), options, Prepare);
+            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(methods, loadBalance: true), options, method => Prepare(method, failures));
+            return (IReadOnlyList<string>)failures.ToArray();
         });
     }
 
@@ -64,20 +68,26 @@ public static class MethodWarmUp
             }
             foreach (var method in type.GetMethods(Declared))
             {
-                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 && HasBody(method))
                 {
                     methods.Add(method.MethodHandle);
                 }
             }
             foreach (var constructor in type.GetConstructors(Declared))
             {
-                methods.Add(constructor.MethodHandle);
+                if (HasBody(constructor))
+                {
+                    methods.Add(constructor.MethodHandle);
+                }
             }
         }
         return methods;
     }
 
-    private static void Prepare(RuntimeMethodHandle method)
+    // A delegate's invoke steps are the runtime's own, with no code to compile, and asking for it fails.
+    private static bool HasBody(MethodBase method) => (method.MethodImplementationFlags & MethodImplAttributes.Runtime) == 0;
+
+    private static void Prepare(RuntimeMethodHandle method, System.Collections.Concurrent.ConcurrentQueue<string> failures)
     {
         try
         {
@@ -85,7 +95,7 @@ public static class MethodWarmUp
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or InvalidOperationException or MissingMethodException or NotSupportedException)
         {
-            // One that cannot be compiled ahead is compiled at its first call, as without this.
+            failures.Enqueue($"{MethodBase.GetMethodFromHandle(method)?.DeclaringType?.FullName}.{MethodBase.GetMethodFromHandle(method)?.Name}: {e.GetType().Name}: {e.Message}");
         }
     }
 }

@@ -103,7 +103,7 @@ public sealed class GadgetCanvas
         }
         else
         {
-            Parallel.For(y0, y1 + 1, y => PaintRow(y, span));
+            Parallel.For(y0, y1 + 1, PaintingThreads.ForThisThread(), y => PaintRow(y, span));
         }
     }
 

@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using Propbox.Ads;
 using Propbox.Analytics;
 using Propbox.GadgetStage;

@@ -65,7 +65,6 @@ public sealed class LoadingManager : Component
         menuCanvas?.Owner.SetActive(true);
         loadingCanvas?.Owner.SetActive(false);
         HideBigBanner();
-        StagesAhead.MenuIsUp();
     }
 
     private static bool HasBigBanner => BigBanner.instance != null && BigBanner.instance.IsLive;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Propbox.Ads;
 using Propbox.Art;
 using Propbox.Platform;
+using Propbox.Scenes;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.Menus;
@@ -80,6 +81,7 @@ public sealed partial class StartMenuScene
     private static (SceneObject Panel, SceneObject Grid) PropPanel(SceneObject container, string name, string gridName, PropKind kind, Action back, Action<ScrollAnimatorControl> flagHint)
     {
         var panel = Fill(container, name, color: PanelShade, raycast: true).Owner;
+        panel.AddComponent<MakesStageAhead>().stage = kind == Kinds[SaberKind] || kind == Kinds[GunKind] ? SceneNames.Game : SceneNames.MainScene;
         PillButton(panel, "Back Button", TopLeft, new Vector2(Margin, -Margin), "BACK", back);
         Text(panel, "Title", kind.Title, PanelTitleFont, Top, new Vector2(0, -PanelTitleTop), new Vector2(1000, 110), Ink);
         Text(panel, "Subtitle", "Tap one to play", PanelSubtitleFont, Top, new Vector2(0, -PanelSubtitleTop), new Vector2(1000, 60), kind.Accent);

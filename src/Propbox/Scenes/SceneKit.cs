@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using System.Numerics;
 using Propbox.Art;
 using Propbox.Menus;

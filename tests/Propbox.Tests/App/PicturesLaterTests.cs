@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;

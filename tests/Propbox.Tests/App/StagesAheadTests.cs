@@ -1,3 +1,4 @@
+using Propbox.Startup;
 using System.Reflection;
 using Propbox.Art;
 using Propbox.Core;
@@ -48,7 +49,7 @@ public class StagesAheadTests
         using (var menu = AppHarness.Launch(SceneNames.StartMenu))
         {
             menu.RunFrames(240);
-            await StagesAhead.MakeAll(threads: 4);
+            await Task.WhenAll(StagesAhead.Make(SceneNames.Game, null), StagesAhead.Make(SceneNames.MainScene, null));
         }
         var pictures = ArtCache.Names();
         var sounds = ClipCache.All().Select(c => c.Name).ToHashSet();
@@ -75,9 +76,34 @@ public class StagesAheadTests
         Statics.sliderValue = 0.25f;
         var before = GlobalState();
 
-        await StagesAhead.MakeAll(threads: 4);
+        await Task.WhenAll(StagesAhead.Make(SceneNames.Game, null), StagesAhead.Make(SceneNames.MainScene, null));
 
         Assert.Equal(before, GlobalState());
+    }
+
+    [Theory]
+    [InlineData("saber", SceneNames.Game, "saber.hilt.", "gadget-lighter-body-")]
+    [InlineData("lighter", SceneNames.MainScene, "gadget-lighter-body-", "saber.hilt.")]
+    public async Task A_panel_of_props_makes_the_stage_it_opens_ahead_and_only_that_one(string panel, string stage, string made, string notMade)
+    {
+        ArtCache.Clear();
+        using var host = AppHarness.Launch(SceneNames.StartMenu);
+        host.RunFrames(240);
+        using var log = new Platform.Log(toConsole: false);
+        StagesAhead.Allow(log);
+        Assert.Null(StagesAhead.Making(stage));
+
+        var menu = host.Scene.FindComponent<Propbox.Menus.MenuManager>()!;
+        (panel == "saber" ? menu.lightSaberPanel : menu.lighterPanel)!.SetActive(true);
+        var making = StagesAhead.Making(stage);
+        Assert.NotNull(making);
+        await making;
+
+        var names = ArtCache.Names();
+        Assert.Contains(names, n => n.StartsWith(made, StringComparison.Ordinal));
+        Assert.DoesNotContain(names, n => n.StartsWith(notMade, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Recent(), l => l.Contains("failed", StringComparison.Ordinal));
+        ProcessState.ResetAll();
     }
 
     private static string GlobalState() =>

@@ -165,9 +165,7 @@ public sealed class Painter
         PaintCommand[] recorded = [.. commands];
         commands.Clear();
         int bands = (Height + BandRows - 1) / BandRows;
-        // Bounded by the processor count so that one setting of it paints on a single thread.
-        var workers = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
-        Parallel.For(0, bands, workers, band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
+        Parallel.For(0, bands, PaintingThreads.ForThisThread(), band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
         EdgeBleed.Apply(target.WritablePixels, Width, Height);
         target.Apply();
         return target;

@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using Propbox.Platform;
 
-namespace Propbox.Scenes;
+namespace Propbox.Startup;
 
 /// <summary>
 /// Pictures that a scene shows only after a while: behind the splash, or in panels that open later.
 /// A build hands them to its images unpainted (<see cref="UiImage.ShowWhenPainted"/>), so it never
-/// waits for them; they are painted on worker threads once <see cref="StartPainting"/> has been
+/// waits for them; they are painted on the painting workers once <see cref="StartPainting"/> has been
 /// called (the window does so after its first frame, so that painting does not slow its opening).
 /// Any of them that is looked at before then is painted on the spot, so without a window (in the
 /// tests) every picture is simply painted when first drawn or read.
@@ -15,6 +15,7 @@ public static class PicturesLater
 {
     private static readonly ConcurrentQueue<Lazy<Sprite>> Waiting = new();
     private static volatile bool started;
+    private static volatile Log? log;
     private static int painting;
 
     /// <summary>A picture painted by <paramref name="paint"/> on a worker, or by whoever looks at it first.</summary>
@@ -29,9 +30,13 @@ public static class PicturesLater
         return picture;
     }
 
-    /// <summary>Paints every picture asked for so far, and from now on each one as it is asked for, on worker threads.</summary>
-    public static void StartPainting()
+    /// <summary>
+    /// Paints every picture asked for so far, and from now on each one as it is asked for, on the
+    /// painting workers; a picture that fails there is logged to <paramref name="failures"/>.
+    /// </summary>
+    public static void StartPainting(Log? failures = null)
     {
+        log = failures;
         started = true;
         PaintWaiting();
     }
@@ -40,6 +45,7 @@ public static class PicturesLater
     internal static void ResetProcessState()
     {
         started = false;
+        log = null;
         Waiting.Clear();
     }
 
@@ -50,7 +56,7 @@ public static class PicturesLater
         {
             return;
         }
-        _ = Task.Run(() =>
+        _ = PaintingWorkers.Run(() =>
         {
             do
             {
@@ -71,9 +77,7 @@ public static class PicturesLater
                 batch.Add(picture);
             }
         }
-        // One core stays free for the frames that run meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.ForEach(batch, options, picture =>
+        Parallel.ForEach(batch, PaintingWorkers.Loop(), picture =>
         {
             try
             {
@@ -81,7 +85,8 @@ public static class PicturesLater
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // Shown as its plain colour, with a log line, by the image that waits for it.
+                // The image that waits for it shows its plain colour, and says so where it is shown.
+                log?.Line($"A picture painted ahead failed: {e.GetType().Name}: {e.Message}");
             }
         });
     }

@@ -1,9 +1,10 @@
+using Propbox.Hosting;
 using Propbox.Art;
 using Propbox.Platform;
 using Propbox.Platform.Desktop;
 using Propbox.Scenes;
 
-namespace Propbox.Hosting;
+namespace Propbox.Startup;
 
 /// <summary>Runs the app in a desktop window: folders, log, settings, engine, window.</summary>
 public static class DesktopApp
@@ -79,7 +80,7 @@ public static class DesktopApp
     {
         var options = start.Options;
         var engineStart = start.Engine!;
-        StagesAhead.Allow();
+        StagesAhead.Allow(start.Log!);
         using var window = new DesktopWindow(new DesktopOptions
         {
             MaxFrames = options.Frames,
@@ -87,7 +88,7 @@ public static class DesktopApp
             ScreenshotFolder = start.Folders!.StateDir,
             Mute = options.Mute,
             Icons = WindowIcons,
-            AfterFirstFrame = PicturesLater.StartPainting,
+            AfterFirstFrame = () => PicturesLater.StartPainting(start.Log),
             InputScript = inputScript,
             FrameObserver = frameObserver,
         }, start.Log!);

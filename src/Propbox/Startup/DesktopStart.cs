@@ -1,6 +1,7 @@
+using Propbox.Hosting;
 using Propbox.Platform;
 
-namespace Propbox.Hosting;
+namespace Propbox.Startup;
 
 /// <summary>
 /// What the app has done before its window: the folders and the log chosen, the start scene found,

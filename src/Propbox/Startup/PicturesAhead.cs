@@ -1,8 +1,9 @@
+using Propbox.Scenes;
 using System.Collections.Concurrent;
 using Propbox.Menus;
 using Propbox.Platform;
 
-namespace Propbox.Scenes;
+namespace Propbox.Startup;
 
 /// <summary>
 /// The pictures of a scene that are worth painting before its build asks for them. A scene's build

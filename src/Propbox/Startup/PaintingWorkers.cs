@@ -1,0 +1,20 @@
+namespace Propbox.Startup;
+
+/// <summary>
+/// The two threads that paint ahead once the first frame is up: the menu's later pictures and the
+/// next stage's. Two leave the rest of the machine to the window and to whatever else the user
+/// runs; a picture painted on them paints on its worker alone (<see cref="Art.PaintingThreads"/>).
+/// </summary>
+public static class PaintingWorkers
+{
+    public const int Threads = 2;
+
+    private static readonly TaskScheduler Scheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Threads).ConcurrentScheduler;
+
+    /// <summary>Runs <paramref name="work"/> on one of the workers.</summary>
+    public static Task Run(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Scheduler);
+
+    /// <summary>A loop's options that keep it on the workers: for a loop that runs on one of them already.</summary>
+    public static ParallelOptions Loop() => new() { TaskScheduler = Scheduler, MaxDegreeOfParallelism = Threads };
+}
