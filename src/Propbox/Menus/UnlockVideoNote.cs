@@ -21,8 +21,13 @@ public sealed class UnlockVideoNote : Component
     /// <summary>How long a note stays, in real seconds.</summary>
     public const float NoteTime = 3f;
 
+    /// <summary>A note is white, so that it reads as news beside the gold offer it replaces.</summary>
+    public static readonly Color NoteColor = new(1f, 1f, 1f);
+
     /// <summary>The card's line that the note takes over.</summary>
     public UiText? label;
+
+    private Color offerColor;
 
     private State state;
     private float left;
@@ -41,20 +46,19 @@ public sealed class UnlockVideoNote : Component
     /// <summary>The card's video was asked for; watch what comes of it.</summary>
     public void Offered()
     {
-        if (state != State.Watching)
+        if (state == State.Watching)
         {
-            state = State.WaitingForVideo;
-            left = ShowWait;
+            return;
         }
+        // A press during a note starts afresh: the offer is back until the next answer.
+        ShowOffer();
+        state = State.WaitingForVideo;
+        left = ShowWait;
     }
 
     protected override void OnDisabled()
     {
-        state = State.Idle;
-        if (label != null)
-        {
-            label.Text = Offer;
-        }
+        ShowOffer();
     }
 
     protected override void OnFocusChanged(bool hasFocus)
@@ -85,20 +89,28 @@ public sealed class UnlockVideoNote : Component
             Note(NoVideo);
             return;
         }
-        state = State.Idle;
-        if (label != null)
-        {
-            label.Text = Offer;
-        }
+        ShowOffer();
     }
 
     private void Note(string text)
     {
-        state = State.Noting;
-        left = NoteTime;
         if (label != null)
         {
+            offerColor = state == State.Noting ? offerColor : label.Color;
             label.Text = text;
+            label.Color = NoteColor;
         }
+        state = State.Noting;
+        left = NoteTime;
+    }
+
+    private void ShowOffer()
+    {
+        if (label != null && state == State.Noting)
+        {
+            label.Text = Offer;
+            label.Color = offerColor;
+        }
+        state = State.Idle;
     }
 }

@@ -53,6 +53,7 @@ public sealed class LockedItemTests
         var host = LaunchWithoutVideos(why);
         using var _ = host;
         var (card, line) = OpenLighterV(host);
+        var offerColor = line.Color;
         int clicks = host.ClickCount();
 
         // A press on the lock's corner, away from its words, is a press on the lock.
@@ -63,6 +64,7 @@ public sealed class LockedItemTests
         Assert.Equal(clicks + 1, host.ClickCount());
         Assert.False(host.Engine.Ads.CoversApp);
         Assert.Equal(UnlockVideoNote.NoVideo, line.Text);
+        Assert.NotEqual(offerColor, line.Color);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
         Assert.True(card.Find("Lock")!.ActiveSelf);
 
@@ -71,8 +73,13 @@ public sealed class LockedItemTests
         host.Frame();
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
 
+        // A second press while the note shows answers again, and the offer comes back as it was.
+        host.Tap(corner);
+        host.RunSeconds(UnlockVideoNote.ShowWait + 0.1f);
+        Assert.Equal(UnlockVideoNote.NoVideo, line.Text);
         host.RunSeconds(UnlockVideoNote.NoteTime);
         Assert.Equal(UnlockVideoNote.Offer, line.Text);
+        Assert.Equal(offerColor, line.Color);
         Assert.Equal(0, host.Engine.Preferences.GetInt("Unlock34", 0));
     }
 
