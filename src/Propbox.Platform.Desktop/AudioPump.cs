@@ -21,6 +21,12 @@ internal sealed unsafe class AudioPump : IDisposable
     // mixing sound nobody hears.
     private const int MaxSubBuffersPerFrame = 4;
 
+    /// <summary>The longest the app waits for the sound device to close.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
+    /// <summary>Told when the device did not close in time; the log says so.</summary>
+    public Action? HungClose { get; set; }
+
     private readonly float[] buffer = new float[SubBufferFrames];
     private AudioStream stream;
     private bool deviceOpen;
@@ -85,18 +91,41 @@ internal sealed unsafe class AudioPump : IDisposable
         }
     }
 
+    /// <summary>Runs silent without asking for a device: for a run that plays no sound (--mute), where a device would only cost a thread and its closing.</summary>
+    public void RunSilent() => silent = true;
+
+    /// <summary>
+    /// Closes the stream and the device, waiting at most <see cref="CloseTimeout"/> for them. The
+    /// device's closing waits for its audio thread, and that thread has been seen stuck in a poll
+    /// of a sound system that never answers (on a machine without a sound card); the app must
+    /// still end, so it stops waiting and lets the process end take the device with it.
+    /// </summary>
     public void Dispose()
     {
-        if (streaming)
+        if (!streaming && !deviceOpen)
         {
-            Raylib.StopAudioStream(stream);
-            Raylib.UnloadAudioStream(stream);
-            streaming = false;
+            return;
         }
-        if (deviceOpen)
+        bool closeStream = streaming, closeDevice = deviceOpen;
+        var closedStream = stream;
+        streaming = false;
+        deviceOpen = false;
+        bool closed = BoundedWait.Run("Propbox audio close", () =>
         {
-            Raylib.CloseAudioDevice();
-            deviceOpen = false;
+            if (closeStream)
+            {
+                Raylib.StopAudioStream(closedStream);
+                Raylib.UnloadAudioStream(closedStream);
+            }
+            if (closeDevice)
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }, CloseTimeout);
+        if (!closed)
+        {
+            HungClose?.Invoke();
         }
     }
+
 }

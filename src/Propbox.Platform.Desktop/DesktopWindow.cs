@@ -240,7 +240,15 @@ public sealed class DesktopWindow : IDisposable
                 options.AfterFirstFrame?.Invoke();
                 icon.StartPainting();
                 // Opening the sound device takes a while; the first picture need not wait for it.
-                audio.Open(log);
+                if (options.Mute)
+                {
+                    audio.RunSilent();
+                }
+                else
+                {
+                    audio.HungClose = () => log.Line("The sound device did not close within a second; Propbox ends without waiting for it.");
+                    audio.Open(log);
+                }
             }
             if (last)
             {
