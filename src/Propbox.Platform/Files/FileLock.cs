@@ -23,10 +23,12 @@ internal sealed class FileLock : IDisposable
 
     /// <summary>
     /// Takes the lock on <paramref name="lockPath"/>, waiting up to <paramref name="patience"/> for
-    /// another holder. Null, with the reason, when the lock file cannot be made or the wait ran out.
+    /// another holder. Null, with the reason, when the lock file cannot be made or the wait ran out;
+    /// <paramref name="busy"/> tells the second from the first.
     /// </summary>
-    public static FileLock? Take(string lockPath, TimeSpan patience, out string? reason)
+    public static FileLock? Take(string lockPath, TimeSpan patience, out string? reason, out bool busy)
     {
+        busy = false;
         var handle = OutsideFile.OpenForAppend(lockPath, out reason, out _);
         if (handle == null)
         {
@@ -42,6 +44,7 @@ internal sealed class FileLock : IDisposable
             if (waited.Elapsed >= patience)
             {
                 handle.Dispose();
+                busy = true;
                 reason = $"another instance of the app held {lockPath} for over {patience.TotalSeconds:0} s";
                 return null;
             }

@@ -63,7 +63,7 @@ public sealed class PreferenceStore
             }
             else if (contents.Problem != null)
             {
-                store.SetAside(contents.Problem, "started with defaults");
+                store.SetAside(contents.Problem, atStart: true);
             }
             else if (contents.Ignored > 0)
             {
@@ -113,6 +113,10 @@ public sealed class PreferenceStore
         using (Lock(makeFolder: true))
         {
             var merged = OnDiskNow();
+            if (merged == null)
+            {
+                return;
+            }
             foreach (string key in unsaved)
             {
                 merged[key] = values[key];
@@ -146,9 +150,10 @@ public sealed class PreferenceStore
     /// <summary>
     /// The entries the file holds now, which another instance may have changed since this one read
     /// it. A file gone since reads as empty (the user may have removed it to start afresh); one that
-    /// cannot be used leaves this instance's own entries as the best there is.
+    /// cannot be used leaves this instance's own entries as the best there is. Null when a damaged
+    /// file could not be moved aside, and the store now keeps off the disk so as not to replace it.
     /// </summary>
-    private Dictionary<string, int> OnDiskNow()
+    private Dictionary<string, int>? OnDiskNow()
     {
         var contents = PreferenceFile.Read(filePath!);
         switch (contents.State)
@@ -157,15 +162,19 @@ public sealed class PreferenceStore
             case PreferenceFileState.Missing:
                 return contents.Values;
             case PreferenceFileState.Damaged:
-                SetAside(contents.Problem!, "wrote the settings of this session in its place");
-                return new Dictionary<string, int>(values, StringComparer.Ordinal);
+                SetAside(contents.Problem!, atStart: false);
+                return filePath == null ? null : new Dictionary<string, int>(values, StringComparer.Ordinal);
             default:
                 // A folder or a pipe in the file's place fails or replaces at the rename, as the write decides.
                 return new Dictionary<string, int>(values, StringComparer.Ordinal);
         }
     }
 
-    /// <summary>The lock shared with other instances; null (and said once) when it cannot be had, and the store goes on without.</summary>
+    /// <summary>
+    /// The lock shared with other instances; null when it cannot be had, and the store goes on
+    /// without. An instance holding it too long is said once; a lock file that cannot be made is
+    /// not, since the write beside it fails too and says so.
+    /// </summary>
     private FileLock? Lock(bool makeFolder)
     {
         if (filePath == null)
@@ -185,8 +194,8 @@ public sealed class PreferenceStore
                 return null;
             }
         }
-        var held = FileLock.Take(PreferenceFile.LockPathOf(filePath), LockPatience, out string? reason);
-        if (held == null && !toldNotLocked && Directory.Exists(folder))
+        var held = FileLock.Take(PreferenceFile.LockPathOf(filePath), LockPatience, out string? reason, out bool busy);
+        if (busy && !toldNotLocked)
         {
             toldNotLocked = true;
             log?.Line($"Preferences: could not lock {PreferenceFile.LockPathOf(filePath)} ({reason}); saving without it");
@@ -194,18 +203,21 @@ public sealed class PreferenceStore
         return held;
     }
 
-    private void SetAside(string problem, string whatNow)
+    /// <param name="atStart">Whether the damage was found at the start (the store begins empty) or at a save (this session's settings replace it).</param>
+    private void SetAside(string problem, bool atStart)
     {
         string path = filePath!;
         try
         {
             string aside = PreferenceFile.SetAside(path);
-            log?.Error($"Preferences: {path} could not be read ({problem}); {whatNow} and kept it as {aside}");
+            string now = atStart ? "started with defaults" : "wrote the settings of this session in its place";
+            log?.Error($"Preferences: {path} could not be read ({problem}); {now} and kept it as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writing now would replace the only copy of the user's settings: keep off the disk.
-            KeepOffTheDisk($"Preferences: {path} could not be read ({problem}) nor moved aside ({e.Message}); started with defaults, left the file as it is, and settings will not be kept after the app closes");
+            string now = atStart ? "started with defaults" : "kept this session's settings";
+            KeepOffTheDisk($"Preferences: {path} could not be read ({problem}) nor moved aside ({e.Message}); {now}, left the file as it is, and settings will not be kept after the app closes");
         }
     }
 

@@ -88,6 +88,45 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
     }
 
     [Fact]
+    public void FileDamagedWhileTheAppRunsIsSetAsideAtTheNextSaveAndTheSessionsSettingsWritten()
+    {
+        var store = PreferenceStore.Open(PreferencesPath, log);
+        store.SetInt("AudioStatus", 0);
+        File.WriteAllText(PreferencesPath, "{\"AudioStatus\": 0, \"Sab");
+
+        store.SetInt("FlashStatus", 0);
+
+        Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0, ["FlashStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
+        Assert.Equal("{\"AudioStatus\": 0, \"Sab", File.ReadAllText(PreferencesPath + ".bad"));
+        Assert.Equal(
+            [$"Preferences: {PreferencesPath} could not be read (truncated); wrote the settings of this session in its place and kept it as {PreferencesPath}.bad"],
+            log.Recent());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DamagedFileThatCannotBeMovedAsideIsLeftAsItIsAndTheSettingsLastTheSession(bool atStart)
+    {
+        const string damaged = "{\"AudioStatus\": 0, \"Sab";
+        // A folder holding the set-aside name, with something in it, cannot be moved on or replaced.
+        Directory.CreateDirectory(Path.Combine(PreferencesPath + ".bad", "inside"));
+        var store = atStart ? null : PreferenceStore.Open(PreferencesPath, log);
+        File.WriteAllText(PreferencesPath, damaged);
+        store ??= PreferenceStore.Open(PreferencesPath, log);
+
+        store.SetInt("FlashStatus", 0);
+        store.SetInt("AudioStatus", 1);
+
+        Assert.Equal(damaged, File.ReadAllText(PreferencesPath));
+        Assert.False(store.IsWrittenToDisk);
+        Assert.Equal(1, store.GetInt("AudioStatus", 0));
+        string line = Assert.Single(log.Recent());
+        Assert.StartsWith($"Preferences: {PreferencesPath} could not be read (truncated) nor moved aside (", line);
+        Assert.EndsWith("left the file as it is, and settings will not be kept after the app closes", line);
+    }
+
+    [Fact]
     public void ByteOrderMarkOfSomeEditorsIsReadPast()
     {
         File.WriteAllBytes(PreferencesPath, [0xEF, 0xBB, 0xBF, .. "{\"AudioStatus\": 0}"u8]);
