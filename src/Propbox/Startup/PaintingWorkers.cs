@@ -15,6 +15,14 @@ public static class PaintingWorkers
     public static Task Run(Action work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Scheduler);
 
+    /// <summary>
+    /// Hands what a round of painting left behind (its scratch rows and bands, many of them large)
+    /// back to the system; the collector would otherwise keep it in the process for good. One
+    /// pause of the app's threads, after a round of painting, not during one.
+    /// </summary>
+    public static void HandBackScratch() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     /// <summary>A loop's options that keep it on the workers: for a loop that runs on one of them already.</summary>
     public static ParallelOptions Loop() => new() { TaskScheduler = Scheduler, MaxDegreeOfParallelism = Threads };
 }

@@ -58,16 +58,25 @@ public static class PicturesLater
         }
         _ = PaintingWorkers.Run(() =>
         {
+            int painted = 0;
             do
             {
-                PaintBatch();
+                painted += PaintBatch();
                 Volatile.Write(ref painting, 0);
             }
             while (!Waiting.IsEmpty && Interlocked.CompareExchange(ref painting, 1, 0) == 0);
+            if (painted >= ScratchWorthHandingBack)
+            {
+                PaintingWorkers.HandBackScratch();
+            }
         });
     }
 
-    private static void PaintBatch()
+    // A round of a few pictures (a panel's) leaves little behind; the first rounds after the first frame leave the most.
+    private const int ScratchWorthHandingBack = 8;
+
+    /// <returns>How many pictures the batch painted.</returns>
+    private static int PaintBatch()
     {
         var batch = new List<Lazy<Sprite>>();
         while (Waiting.TryDequeue(out var picture))
@@ -89,5 +98,6 @@ public static class PicturesLater
                 log?.Line($"A picture painted ahead failed: {e.GetType().Name}: {e.Message}");
             }
         });
+        return batch.Count;
     }
 }

@@ -59,11 +59,8 @@ public static class StagesAhead
     {
         var compiling = MethodWarmUp.IsSupported ? MethodWarmUp.Start(StageCode(stage), threads: 1) : Task.CompletedTask;
         var making = PaintingWorkers.Run(() => MakeFor(stage, log));
-        // What the painting left behind (its scratch rows and bands) would otherwise stay in the
-        // process for good: the collector hands it back to the system.
         return Task.WhenAll(compiling, making).ContinueWith(
-            _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _ => PaintingWorkers.HandBackScratch(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Builds <paramref name="stage"/> unstarted in an engine of its own, then paints the pictures its props paint only when shown.</summary>
