@@ -1,3 +1,4 @@
+using Propbox.Ads;
 using System.Numerics;
 using Propbox.Core;
 using Propbox.Menus;
@@ -109,6 +110,8 @@ public sealed class LockedItemTests
         using (var host = MenuDriver.LaunchToMenu(store))
         {
             host.Engine.Ads.RewardSeconds = 0.5f;
+            // The networks take a moment after launch to start and fetch their first video.
+            Assert.True(host.RunUntil(() => AdsManager.instance!.IsVideoLoaded, 120), "No video arrived.");
             host.TapButton("Tasers Button");
             host.Frame();
             var card = host.In("Taser Panel", "Taser IV");

@@ -120,6 +120,16 @@ public sealed class AdLayer
     /// <summary>Runs <paramref name="action"/> once a request's latency has passed.</summary>
     internal void Answer(Action action) => After(LatencySeconds, action);
 
+    /// <summary>
+    /// How much longer than a load an SDK's start-up takes: a few seconds on a phone, four
+    /// latencies here (2 s by default, so that the first app-open ad comes about 3 s after the
+    /// menu; nothing for tests that set the latency to 0).
+    /// </summary>
+    public const float StartUpLatencies = 4f;
+
+    /// <summary>Runs <paramref name="action"/> once an SDK's start-up has had its time.</summary>
+    internal void AnswerStartUp(Action action) => After(LatencySeconds * StartUpLatencies, action);
+
     internal void Add(OverlayBanner banner) => banners.Add(banner);
 
     internal void Remove(OverlayBanner banner)

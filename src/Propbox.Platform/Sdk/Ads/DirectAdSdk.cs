@@ -37,13 +37,13 @@ public sealed class DirectAdSdk
     /// <summary>The option that pauses the app on iOS while an ad shows: recorded, and without effect on the desktop, where every full-screen ad pauses the app.</summary>
     public bool PauseAppWhileAdShowsOnIos { get; set; }
 
-    /// <summary>Starts the SDK; <paramref name="whenReady"/> runs once it is ready, at a frame boundary after the latency. Each call runs its callback once.</summary>
+    /// <summary>Starts the SDK; <paramref name="whenReady"/> runs once it is ready, at a frame boundary after the start-up latency. Each call runs its callback once.</summary>
     public void Initialize(Action<DirectInitStatus> whenReady)
     {
         ArgumentNullException.ThrowIfNull(whenReady);
         InitializeCalls++;
         layer.Note(AdNetwork.Direct, "initialise");
-        layer.Answer(() =>
+        layer.AnswerStartUp(() =>
         {
             IsInitialized = true;
             layer.SetStatus(AdNetwork.Direct, "initialised");

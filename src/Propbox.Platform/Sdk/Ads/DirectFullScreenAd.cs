@@ -153,7 +153,7 @@ public sealed class DirectRewardedAd : DirectFullScreenAd
 public sealed class DirectAppOpenAd : DirectFullScreenAd
 {
     internal DirectAppOpenAd(AdLayer layer, string unitId, AdFill fill, int loadNumber)
-        : base(layer, AdFormat.AppOpen, unitId, fill, loadNumber, "App-open ad: close it to go back to the app")
+        : base(layer, AdFormat.AppOpen, unitId, fill, loadNumber, "App-open ad")
     {
     }
 

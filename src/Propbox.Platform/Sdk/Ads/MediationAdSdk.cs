@@ -72,7 +72,7 @@ public sealed class MediationAdSdk
             return;
         }
         initializing = true;
-        layer.Answer(() =>
+        layer.AnswerStartUp(() =>
         {
             initializing = false;
             IsInitialized = true;
