@@ -159,6 +159,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
             aid.openCap = demoOpen;
             aid.flatBattery = demoFlat;
             aid.showPalette = demoPalette;
+            // A demo opens without the menu, which would have made the ads object; it shows the ads a launch through the menu would.
+            Ads.AdsScene.AddTo(context);
         }
     }
 

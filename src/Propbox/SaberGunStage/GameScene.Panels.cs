@@ -36,7 +36,7 @@ public sealed partial class GameScene
     {
         var panel = ModalPanel(overlay, "Settings Panel", Veil);
         ui.settingsPanel = panel;
-        var card = Card(panel, "Card", SettingsCardSize);
+        var card = Card(panel, "Card", SettingsCardSize, new Vector2(0, -SettingsCardDrop));
         Text(card, "Title", "SETTINGS", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
         Button(card, "Close", TopRight, new Vector2(-80, -80), new Vector2(90, 90), StageArt.CloseIcon, ui.OnSettingsClosePressed, color: Muted);
         ui.onImage = StageArt.SwitchOn;

@@ -94,6 +94,9 @@ public sealed partial class GameScene : ISceneBuilder
     private const float ColorPopupFromTop = 330f;
     private static readonly Vector2 ColorBarSize = new(760, 84);
     private static readonly Vector2 SettingsCardSize = new(860, 820);
+    // The settings card sits a little below the middle, so that the large banner shown over the top
+    // of the screen while it is open leaves its close button clear.
+    private const float SettingsCardDrop = 80f;
     private static readonly Vector2 PromptCardSize = new(820, 760);
     private const string PromptSymbol = "Symbol";
     private static readonly Vector2 BackdropCardSize = new(980, 1320);
@@ -153,6 +156,8 @@ public sealed partial class GameScene : ISceneBuilder
             var player = context.CreateRoot("Stage Demo").AddComponent<StageDemo>();
             player.uiManager = ui;
             player.mode = demo;
+            // A demo opens without the menu, which would have made the ads object; it shows the ads a launch through the menu would.
+            Ads.AdsScene.AddTo(context);
         }
     }
 
