@@ -33,6 +33,17 @@ internal static class Program
         {
             return WindowChild.Run(args[1], args[2]);
         }
+        if (args.Contains(NativeBench.BareRunArgument))
+        {
+            NativeBench.RunBare();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == NativeBench.Argument)
+        {
+            // --native [PATH]: the native build beside the JIT build and a bare window alone.
+            NativeBench.PrintAll(WindowRuns, args.Length > 1 ? args[1] : null);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == WindowBench.Argument)
         {
             // --window [RUNS] [SCENE…]: the real-window benchmark alone.
@@ -91,6 +102,8 @@ internal static class Program
         StartUp();
         Console.WriteLine();
         WindowBench.PrintAll(WindowRuns, []);
+        Console.WriteLine();
+        NativeBench.PrintAll(WindowRuns, null);
         return 0;
     }
 
