@@ -89,6 +89,21 @@ internal sealed class AdsHost : IDisposable
 
     public int Count(string line) => Host.Log.Count(line);
 
+    /// <summary>The newest SDK traffic line now, to count what comes after it.</summary>
+    public static AnalyticsEvent? TrafficMark() => AnalyticsSdks.Traffic.Newest(0);
+
+    /// <summary>How many SDK traffic lines since <paramref name="mark"/> are <paramref name="what"/> (with or without their detail) on <paramref name="network"/>.</summary>
+    public static int TrafficSince(AnalyticsEvent? mark, AdNetwork network, string what)
+    {
+        int n = 0;
+        for (int i = 0; AnalyticsSdks.Traffic.Newest(i) is { } e && e != mark; i++)
+        {
+            bool named = e.Name == what || e.Name.StartsWith(what + "  ", StringComparison.Ordinal);
+            n += e.Service == network.TrafficSource() && named ? 1 : 0;
+        }
+        return n;
+    }
+
     public void Dispose() => Host.Dispose();
 
     private sealed class Builder(string name, Action<SceneObject> build) : ISceneBuilder
