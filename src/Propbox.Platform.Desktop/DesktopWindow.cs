@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly AudioPump audio = new();
     private readonly PointerChanges pointerChanges = new();
     private readonly WindowIcon icon;
+    private readonly GamepadMap gamepad = new();
     private TextDrawer? text;
     private DrawListRenderer? renderer;
     private bool windowOpen;
@@ -284,12 +285,14 @@ public sealed class DesktopWindow : IDisposable
         var pointer = box.WindowToDesign(Raylib.GetMousePosition());
         bool present = Raylib.IsCursorOnScreen();
         var keys = KeyboardMap.Read();
+        var pressed = KeyboardMap.ReadPressed();
+        gamepad.AddTo(ref keys, ref pressed);
         input.PointerPosition = pointer;
         input.PointerPresent = present;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         MouseButtonHook.Drain(pointerChanges, pointer);
         input.PointerChanges = pointerChanges;
-        input.KeysPressed = KeyboardMap.ReadPressed();
+        input.KeysPressed = pressed;
         input.Scroll = Raylib.GetMouseWheelMove();
         input.HasFocus = Raylib.IsWindowFocused();
         input.KeysDown = keys;

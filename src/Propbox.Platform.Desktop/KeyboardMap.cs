@@ -57,6 +57,8 @@ internal static class KeyboardMap
             (KeyboardKey.Right, Key.Right),
             (KeyboardKey.Up, Key.Up),
             (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.Shift),
+            (KeyboardKey.RightShift, Key.Shift),
         };
         for (int i = 0; i < 26; i++)
         {

@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Ui = new UiSystem(this);
+        KeyboardFocus = new UiFocus(this);
         Physics = new PhysicsWorld();
         Java = new JavaBridge();
         Activity = new ActivityHost();
@@ -47,6 +48,9 @@ public sealed class Engine : IDisposable
     public GameClock Clock { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The keyboard's focus on the UI's controls.</summary>
+    public UiFocus KeyboardFocus { get; }
     public PhysicsWorld Physics { get; }
     public JavaBridge Java { get; }
     public ActivityHost Activity { get; }
@@ -219,6 +223,7 @@ public sealed class Engine : IDisposable
 
         Ui.Layout();
         Ui.Dispatch(Input);
+        KeyboardFocus.Step(Input);
         Lifecycle.RunStarts();
 
         VisitAll(StepKind.Frame);
@@ -437,6 +442,7 @@ public sealed class Engine : IDisposable
             renderQueue.Draw(list, camera);
         }
         Ui.Draw(list, behindWorld: false, cover);
+        KeyboardFocus.Draw(list);
     }
 
     private enum StepKind

@@ -50,7 +50,11 @@ public sealed class UiButton : Component, IPointerTarget
         ApplyTint();
     }
 
-    void IPointerTarget.PointerPressed(PointerEvent e)
+    void IPointerTarget.PointerPressed(PointerEvent e) => Press();
+
+    void IPointerTarget.PointerReleased(PointerEvent e) => Release();
+
+    private void Press()
     {
         if (!interactable)
         {
@@ -61,7 +65,7 @@ public sealed class UiButton : Component, IPointerTarget
         Pressed.Raise();
     }
 
-    void IPointerTarget.PointerReleased(PointerEvent e)
+    private void Release()
     {
         if (!IsHeld)
         {
@@ -77,6 +81,20 @@ public sealed class UiButton : Component, IPointerTarget
         if (interactable)
         {
             Clicked.Raise();
+        }
+    }
+
+    /// <summary>The keyboard's press of the focused button: held, as under the pointer, until <see cref="ReleaseByKey"/>.</summary>
+    public void PressByKey() => Press();
+
+    /// <summary>The keyboard's release: the press ends and, the button still being there, it clicks.</summary>
+    public void ReleaseByKey()
+    {
+        bool held = IsHeld;
+        Release();
+        if (held && IsActiveAndEnabled)
+        {
+            Click();
         }
     }
 

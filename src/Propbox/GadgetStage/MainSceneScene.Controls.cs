@@ -71,6 +71,9 @@ public sealed partial class MainSceneScene
         }
 
         controller.warning = BuildWarning(front, controller);
+        var keys = front.AddComponent<GadgetKeyboard>();
+        keys.touchArea = touchArea;
+        keys.warning = controller.warning;
     }
 
     private static (UiImage Tinted, UiImage Badge) SettingButton(SceneObject front, string name, int row, Sprite icon, Action toggle)

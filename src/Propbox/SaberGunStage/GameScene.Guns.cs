@@ -2,6 +2,7 @@ using System.Numerics;
 using Propbox.Art;
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Scenes;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.SaberGunStage;
@@ -97,10 +98,20 @@ public sealed partial class GameScene
         return button;
     }
 
+    /// <summary>Lets a hold button sink and light its symbol and label while it is held.</summary>
+    private static void ShowHeld(UiButton button, params UiGraphic[] lit)
+    {
+        var look = button.Owner.AddComponent<HeldLook>();
+        look.button = button;
+        look.lit = lit;
+        look.litColor = HeldGlow;
+    }
+
     private static UiButton FireButton(SceneObject panel, string name, string label, Color top, Color bottom)
     {
         var button = Button(panel, name, Bottom, new Vector2(0, FireButtonY), FireButtonSize, StageArt.RoundButton(256, top, bottom));
-        Text(button.Owner, "Label", label, 64, Center, Vector2.Zero, FireButtonSize);
+        var text = Text(button.Owner, "Label", label, 64, Center, Vector2.Zero, FireButtonSize);
+        ShowHeld(button, text);
         return button;
     }
 

@@ -31,8 +31,9 @@ public sealed partial class GameScene
         Image(bar, "Icon", Left, new Vector2(-50, 0), new Vector2(70, 70), StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A));
 
         var button = Button(panel, "Saber Button", BottomRight, SaberButtonAt, SaberButtonSize, StageArt.RoundButton(256, ArtColor.Hex(0x5A6A82), ArtColor.Hex(0x1A2230)));
-        Image(button.Owner, "Icon", Center, new Vector2(0, 18), SaberButtonSize * 0.42f, StageArt.PowerIcon, Accent);
-        Text(button.Owner, "Label", "HOLD", 40, Center, new Vector2(0, -72), new Vector2(200, 50), Muted);
+        var icon = Image(button.Owner, "Icon", Center, new Vector2(0, 18), SaberButtonSize * 0.42f, StageArt.PowerIcon, Accent);
+        var label = Text(button.Owner, "Label", "HOLD", 40, Center, new Vector2(0, -72), new Vector2(200, 50), Muted);
+        ShowHeld(button, icon, label);
         button.Pressed.AddListener(ui.OnLightSaberButtonPressed);
         button.Released.AddListener(ui.OnLightSaberButtonRemoved);
 

@@ -106,6 +106,7 @@ public sealed partial class GameScene : ISceneBuilder
     // Type and tint.
     private static readonly Color Accent = ArtColor.Hex(0x7FD4FF);
     private static readonly Color Muted = ArtColor.Hex(0xA9B6C8);
+    private static readonly Color HeldGlow = ArtColor.Hex(0xFFF3B0);
     private const float TitleSize = 72f;
     private const float BodySize = 46f;
     private const float LabelSize = 44f;
@@ -132,7 +133,8 @@ public sealed partial class GameScene : ISceneBuilder
         ui.backgroundPanel = backdrop;
         manager.audioManager = BuildSound(root);
         manager.flashlight = root.AddComponent<FlashlightPlugin>();
-        root.AddComponent<StageKeyboard>().uiManager = ui;
+        var keys = root.AddComponent<StageKeyboard>();
+        keys.uiManager = ui;
 
         // Built first so that the picker reads its colour before the saber passes it to its particles.
         BuildColorPopup(overlay, ui);
@@ -145,6 +147,7 @@ public sealed partial class GameScene : ISceneBuilder
         BuildTopBar(stage, ui);
         ui.lightSaberPanel = Panel(stage, "Saber Panel");
         manager.lightSaberSelector = BuildSaberPanel(ui.lightSaberPanel, ui);
+        keys.saberButton = ui.lightSaberPanel.Find("Saber Button")!.GetComponent<UiButton>()!;
         ui.gunsPanel = Panel(stage, "Guns Panel");
         manager.gunSelector = BuildGunsPanel(ui.gunsPanel, ui);
 

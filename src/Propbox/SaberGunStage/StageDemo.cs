@@ -94,7 +94,8 @@ public sealed class StageDemo : Component
         switch (mode)
         {
             case "saber":
-                ui.OnLightSaberButtonPressed();
+                // Held as a finger would hold it, so that the button looks held too.
+                ui.lightSaberPanel.Find("Saber Button")?.GetComponent<UiButton>()?.PressByKey();
                 break;
             case "popup":
                 ui.OnLightSaberButtonPressed();

@@ -5,16 +5,18 @@ namespace Propbox.SaberGunStage;
 /// <summary>
 /// The stage's keys on the desktop. Space holds the saber button, or the automatic firing
 /// button, or fires a single shot; R reloads the gun (or refills the saber once its refill panel
-/// shows); Escape closes the open panel, or goes back to the menu. While a panel covers the stage,
+/// shows); Escape closes the open panel, or goes back to the menu. Once the keyboard has focused a
+/// control, Space and Enter press that control instead. While a panel covers the stage,
 /// Space only dismisses a tutorial, just as a click there would reach only the panel; the colour
 /// popup covers nothing, so that the saber can burn while its colour is picked.
 /// </summary>
 public sealed class StageKeyboard : Component
 {
     public UIManager uiManager = null!;
+    public UiButton saberButton = null!;
 
-    private bool spaceHoldsSaber;
-    private bool spaceHoldsAutoFire;
+    // The button Space holds down, pressed as the pointer would, so that it looks held too.
+    private UiButton? held;
 
     protected override void OnFrame()
     {
@@ -32,7 +34,8 @@ public sealed class StageKeyboard : Component
         {
             Reload();
         }
-        if (Input.KeyWentDown(Key.Space) || Input.KeyWentDown(Key.Enter))
+        // A control the keyboard has focused takes Space and Enter itself.
+        if ((Input.KeyWentDown(Key.Space) || Input.KeyWentDown(Key.Enter)) && Engine.KeyboardFocus.Focused == null)
         {
             if (DismissTutorial())
             {
@@ -49,31 +52,39 @@ public sealed class StageKeyboard : Component
     {
         if (ui.lightSaberPanel.ActiveInHierarchy)
         {
-            spaceHoldsSaber = true;
-            ui.OnLightSaberButtonPressed();
+            held = saberButton;
         }
         else if (ui.autoFiringButton.Owner.ActiveInHierarchy)
         {
-            spaceHoldsAutoFire = true;
-            ui.gameManager.gunSelector.AllowAutoFire();
+            held = ui.autoFiringButton;
         }
         else if (ui.firingButton.Owner.ActiveInHierarchy)
         {
-            ui.gameManager.gunSelector.GunFire();
+            held = ui.firingButton;
         }
+        held?.PressByKey();
     }
 
     /// <summary>A release always reaches what the press held, whatever opened meanwhile.</summary>
     private void ReleaseSpace()
     {
-        if (spaceHoldsSaber)
+        var button = held;
+        held = null;
+        if (button == null)
         {
-            spaceHoldsSaber = false;
+            return;
+        }
+        if (button.IsHeld)
+        {
+            button.ReleaseByKey();
+        }
+        else if (button == saberButton)
+        {
+            // The button let go of its press when it was hidden; the saber still goes out.
             uiManager.OnLightSaberButtonRemoved();
         }
-        if (spaceHoldsAutoFire)
+        else if (button == uiManager.autoFiringButton)
         {
-            spaceHoldsAutoFire = false;
             uiManager.gameManager.gunSelector.DisallowAutoFire();
         }
     }

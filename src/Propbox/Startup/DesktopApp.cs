@@ -89,7 +89,7 @@ public static class DesktopApp
             Mute = options.Mute,
             Icons = WindowIcons,
             AfterFirstFrame = () => PicturesLater.StartPainting(start.Log),
-            InputScript = inputScript,
+            InputScript = inputScript ?? (KeyDemo.FromEnvironment() is { } keys ? keys.Next : null),
             FrameObserver = frameObserver,
         }, start.Log!);
         return window.Run(() =>

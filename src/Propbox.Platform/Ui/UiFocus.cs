@@ -1,0 +1,358 @@
+using System.Numerics;
+
+namespace Propbox.Platform;
+
+/// <summary>
+/// The keyboard's way through the UI. Tab and Shift+Tab step through the controls that the pointer
+/// could reach now, in reading order (rows from the top, each from the left); Left and Right do the
+/// same without wrapping, Up and Down go to the nearest control of the row above or below. Enter
+/// or Space presses the focused control and letting go releases it, so a hold button holds for as
+/// long as the key is down. A focused slider takes Left and Right to change its value.
+/// </summary>
+/// <remarks>
+/// The ring shows from the first key that moves focus and hides when the pointer is pressed, so
+/// that a mouse user sees none. While it shows, a focused control that goes away (covered by a
+/// panel, hidden, its scene gone) hands the focus to the first control that can be reached, so
+/// the ring never vanishes under the keyboard user. A control in a scroll list counts as reachable
+/// while the list itself is, and is scrolled into view when it takes the focus.
+/// </remarks>
+public sealed class UiFocus
+{
+    /// <summary>How far the ring stands off the control, and how thick it is, in design pixels.</summary>
+    public const float RingGap = 10f;
+    public const float RingWidth = 7f;
+
+    private static readonly Color RingColor = new(1f, 0.86f, 0.3f, 1f);
+    private static readonly Color RingShadow = new(0f, 0f, 0f, 0.7f);
+
+    private readonly Engine engine;
+    private readonly List<Component> candidates = new();
+    private readonly List<float> rows = new();
+    private readonly ReadingOrder order = new();
+    private Component? focused;
+    private UiButton? heldByKey;
+    private Key holdingKey;
+
+    internal UiFocus(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The control the keyboard acts on (a <see cref="UiButton"/> or a <see cref="UiSlider"/>), or null while the ring is hidden.</summary>
+    public Component? Focused => RingShown ? focused : null;
+
+    /// <summary>Whether the ring shows: the keyboard is in use.</summary>
+    public bool RingShown { get; private set; }
+
+    /// <summary>Moves the focus to a control and shows the ring, as if the user had stepped to it.</summary>
+    public void Focus(Component control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        RingShown = true;
+        MoveTo(control);
+    }
+
+    internal void Step(InputState input)
+    {
+        if (input.PointerWentDown)
+        {
+            RingShown = false;
+        }
+        // A release always reaches the control the key pressed, whatever happened meanwhile.
+        if (heldByKey != null && (input.KeyWentUp(holdingKey) || !input.IsKeyHeld(holdingKey)) && !input.KeyWentDown(holdingKey))
+        {
+            ReleaseHeld();
+        }
+        bool shift = input.IsKeyHeld(Key.Shift);
+        int move = input.KeyWentDown(Key.Tab) ? (shift ? -1 : 1) : 0;
+        bool left = input.KeyWentDown(Key.Left), right = input.KeyWentDown(Key.Right);
+        bool up = input.KeyWentDown(Key.Up), down = input.KeyWentDown(Key.Down);
+        if (move != 0 || left || right || up || down)
+        {
+            Navigate(move, left, right, up, down);
+        }
+        else if (RingShown && !IsReachable(focused))
+        {
+            Gather();
+            focused = null;
+            if (candidates.Count > 0)
+            {
+                MoveTo(candidates[0]);
+            }
+        }
+        if (RingShown && focused != null && heldByKey == null)
+        {
+            var key = input.KeyWentDown(Key.Enter) ? Key.Enter : input.KeyWentDown(Key.Space) ? Key.Space : Key.None;
+            if (key != Key.None && focused is UiButton button)
+            {
+                heldByKey = button;
+                holdingKey = key;
+                button.PressByKey();
+                if (input.KeyWentUp(key))
+                {
+                    ReleaseHeld();
+                }
+            }
+        }
+    }
+
+    internal void Draw(DrawList list)
+    {
+        if (!RingShown || focused == null || focused.Owner.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+        float scale = engine.Screen.Height / 1920f;
+        var r = rect.ScreenRect;
+        float gap = RingGap * scale, width = RingWidth * scale;
+        Frame(list, r, gap + width * 0.5f, width * 2f, RingShadow);
+        Frame(list, r, gap, width, RingColor);
+    }
+
+    private void Navigate(int move, bool left, bool right, bool up, bool down)
+    {
+        bool wasShown = RingShown;
+        RingShown = true;
+        Gather();
+        if (candidates.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+        int at = focused == null ? -1 : candidates.IndexOf(focused);
+        if (at < 0)
+        {
+            MoveTo(move < 0 || left || up ? candidates[^1] : candidates[0]);
+            return;
+        }
+        if (!wasShown)
+        {
+            // The first key shows where the focus is before it moves anywhere.
+            return;
+        }
+        if ((left || right) && focused is UiSlider slider && slider.Interactable)
+        {
+            slider.Value += (right ? 1f : -1f) * (slider.MaxValue - slider.MinValue) / 20f;
+            return;
+        }
+        if (move != 0)
+        {
+            MoveTo(candidates[(at + move + candidates.Count) % candidates.Count]);
+        }
+        else if (left || right)
+        {
+            MoveTo(candidates[Math.Clamp(at + (right ? 1 : -1), 0, candidates.Count - 1)]);
+        }
+        else
+        {
+            int row = RowOf(at) + (down ? 1 : -1);
+            var from = CenterOf(candidates[at]);
+            Component? best = null;
+            float bestDistance = float.MaxValue;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                if (RowOf(i) == row && MathF.Abs(CenterOf(candidates[i]).X - from.X) < bestDistance)
+                {
+                    bestDistance = MathF.Abs(CenterOf(candidates[i]).X - from.X);
+                    best = candidates[i];
+                }
+            }
+            if (best != null)
+            {
+                MoveTo(best);
+            }
+        }
+    }
+
+    private void MoveTo(Component control)
+    {
+        focused = control;
+        ScrollIntoView(control);
+    }
+
+    private void ReleaseHeld()
+    {
+        var button = heldByKey!;
+        heldByKey = null;
+        button.ReleaseByKey();
+    }
+
+    /// <summary>The reachable controls, in reading order; <see cref="rows"/> holds each one's row.</summary>
+    private void Gather()
+    {
+        candidates.Clear();
+        var active = engine.ActiveScene;
+        if (active != null)
+        {
+            for (int i = 0; i < active.RootCount; i++)
+            {
+                Collect(active.GetRoot(i));
+            }
+        }
+        for (int i = 0; i < engine.Survivors.Count; i++)
+        {
+            Collect(engine.Survivors[i]);
+        }
+        for (int i = candidates.Count - 1; i >= 0; i--)
+        {
+            if (!IsReachable(candidates[i]))
+            {
+                candidates.RemoveAt(i);
+            }
+        }
+        order.Sort(candidates, rows);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiButton { Interactable: true, Enabled: true } or UiSlider { Interactable: true, Enabled: true })
+            {
+                candidates.Add(components[i]);
+                break;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            Collect(o.GetChild(i));
+        }
+    }
+
+    /// <summary>Whether the pointer could reach the control now: it shows, and nothing lies over it.</summary>
+    private bool IsReachable(Component? control)
+    {
+        if (control == null || control.IsDestroyed || !control.IsActiveAndEnabled || control is UiButton { Interactable: false })
+        {
+            return false;
+        }
+        if (control.Owner.GetComponent<UiRect>() is not { } rect || rect.Size.X <= 0f || rect.Size.Y <= 0f)
+        {
+            return false;
+        }
+        var list = FindUp<ScrollList>(control.Owner);
+        var probe = list?.Owner ?? control.Owner;
+        var probeRect = probe.GetComponent<UiRect>();
+        if (probeRect == null)
+        {
+            return false;
+        }
+        for (var hit = engine.Ui.HitTest(probeRect.ScreenCenter); hit != null; hit = hit.Parent)
+        {
+            if (hit == probe)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void ScrollIntoView(Component control)
+    {
+        var list = FindUp<ScrollList>(control.Owner);
+        if (list == null || list.Owner.GetComponent<UiRect>() is not { } view || control.Owner.GetComponent<UiRect>() is not { } item)
+        {
+            return;
+        }
+        var v = view.ScreenRect;
+        var r = item.ScreenRect;
+        float scale = v.Height > 0f && view.Size.Y > 0f ? v.Height / view.Size.Y : 1f;
+        if (r.Y < v.Y)
+        {
+            list.ScrollTo(list.Offset + (v.Y - r.Y) / scale);
+        }
+        else if (r.YMax > v.YMax)
+        {
+            list.ScrollTo(list.Offset - (r.YMax - v.YMax) / scale);
+        }
+    }
+
+    private int RowOf(int index) => (int)rows[index];
+
+    private static Vector2 CenterOf(Component c) => c.Owner.GetComponent<UiRect>()!.ScreenCenter;
+
+    private static T? FindUp<T>(SceneObject? from) where T : Component
+    {
+        for (var o = from?.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { } found && found.IsActiveAndEnabled)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void Frame(DrawList list, RectF r, float gap, float width, Color color)
+    {
+        float x0 = r.X - gap, y0 = r.Y - gap, x1 = r.XMax + gap, y1 = r.YMax + gap;
+        Bar(list, x0 - width, y1, x1 + width, y1 + width, color);
+        Bar(list, x0 - width, y0 - width, x1 + width, y0, color);
+        Bar(list, x0 - width, y0, x0, y1, color);
+        Bar(list, x1, y0, x1 + width, y1, color);
+    }
+
+    private static void Bar(DrawList list, float x0, float y0, float x1, float y1, Color color)
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Quad;
+        c.Blend = BlendMode.Alpha;
+        c.Tint = color;
+        c.P0 = new Vector2(x0, y0);
+        c.P1 = new Vector2(x1, y0);
+        c.P2 = new Vector2(x1, y1);
+        c.P3 = new Vector2(x0, y1);
+    }
+
+    /// <summary>
+    /// Sorts controls into rows from the top of the screen, each from the left: a control starts a
+    /// new row when its centre lies below the first of the row by more than half that one's height.
+    /// </summary>
+    private sealed class ReadingOrder : IComparer<Component>
+    {
+        private readonly Dictionary<Component, int> rowOf = new();
+
+        public void Sort(List<Component> controls, List<float> rows)
+        {
+            controls.Sort(ByHeight.Instance);
+            rowOf.Clear();
+            int row = -1;
+            float rowTop = float.MaxValue, tolerance = 0f;
+            for (int i = 0; i < controls.Count; i++)
+            {
+                var r = controls[i].Owner.GetComponent<UiRect>()!.ScreenRect;
+                if (r.Center.Y < rowTop - tolerance)
+                {
+                    row++;
+                    rowTop = r.Center.Y;
+                    tolerance = r.Height * 0.5f;
+                }
+                rowOf[controls[i]] = row;
+            }
+            controls.Sort(this);
+            rows.Clear();
+            for (int i = 0; i < controls.Count; i++)
+            {
+                rows.Add(rowOf[controls[i]]);
+            }
+        }
+
+        public int Compare(Component? a, Component? b)
+        {
+            int byRow = rowOf[a!].CompareTo(rowOf[b!]);
+            return byRow != 0 ? byRow : CenterOf(a!).X.CompareTo(CenterOf(b!).X);
+        }
+
+        private sealed class ByHeight : IComparer<Component>
+        {
+            public static readonly ByHeight Instance = new();
+
+            public int Compare(Component? a, Component? b) => CenterOf(b!).Y.CompareTo(CenterOf(a!).Y);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Propbox.Core;
+using Propbox.Platform;
+
+namespace Propbox.GadgetStage;
+
+/// <summary>
+/// Space holds the taser or the trimmer, as holding the finger on it does: it presses the stage's
+/// touch area while the key is down, so that the gadget, its sound and the area's pressed look all
+/// follow the key. A control the keyboard has focused takes Space itself; the flat battery's
+/// warning, over the whole stage, lets nothing through; a lighter is worked by its cap and S.
+/// </summary>
+public sealed class GadgetKeyboard : Component
+{
+    public UiButton? touchArea;
+    public SceneObject? warning;
+
+    private bool spaceHolds;
+
+    protected override void OnFrame()
+    {
+        var area = touchArea;
+        if (area == null)
+        {
+            return;
+        }
+        if (Input.KeyWentDown(Key.Space) && !spaceHolds && Engine.KeyboardFocus.Focused == null
+            && !Statics.isLighter && warning is not { ActiveSelf: true })
+        {
+            spaceHolds = true;
+            area.PressByKey();
+        }
+        // A release always reaches the press, whatever opened meanwhile.
+        if (spaceHolds && !Input.IsKeyHeld(Key.Space))
+        {
+            spaceHolds = false;
+            area.ReleaseByKey();
+        }
+    }
+}
