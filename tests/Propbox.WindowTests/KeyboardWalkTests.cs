@@ -14,7 +14,8 @@ namespace Propbox.WindowTests;
 [Collection("Statics")]
 public class KeyboardWalkTests
 {
-    private const int WindowFrames = 700;
+    // The walk needs about 200 frames, a test ad on the way back a few dozen more.
+    private const int WindowFrames = 500;
 
     [SkippableFact]
     public void In_a_real_window_the_keys_alone_walk_to_a_saber_and_back_to_its_panel()
@@ -29,7 +30,7 @@ public class KeyboardWalkTests
 
         Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
 
-        Assert.True(walk.Done, $"The walk stopped at: {walk.Step}.");
+        Assert.True(walk.Done, $"The walk stopped at: {walk.Step}. " + string.Join(" | ", log.Recent().TakeLast(30)));
         Assert.False(walk.PointerUsed);
         Assert.Equal(SceneNames.StartMenu, engine.ActiveScene!.Name);
         Assert.True(MenuWalk.FindShown(engine, "Light Saber Panel") != null, "The lightsaber panel did not reopen.");
@@ -74,6 +75,11 @@ public class KeyboardWalkTests
             input.PointerChanges = null;
             input.KeysDown = default;
             input.KeysPressed = default;
+            // A test ad that the pacing gate lets through covers everything until Esc closes it.
+            if (engine.Ads.CoversApp)
+            {
+                return engine.Ads.CoverCanClose && ++wait % 6 == 0 ? Press(input, Key.Escape) : input;
+            }
             if (Done || engine.ActiveScene?.Name != steps[index].Scene || engine.PendingScene != null)
             {
                 return input;

@@ -36,6 +36,13 @@ public class KeyboardWalkTests
         TabTo(host, "Back");
         host.PressKey(Key.Enter);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
+        // The pacing gate may let a test ad through on the way back; Esc closes it.
+        if (host.RunUntil(() => host.Engine.Ads.CoversApp, 30))
+        {
+            Assert.True(host.RunUntil(() => host.Engine.Ads.CoverCanClose));
+            host.PressKey(Key.Escape);
+            Assert.False(host.Engine.Ads.CoversApp);
+        }
         host.WaitForMenu();
         Assert.True(host.Find(panel).ActiveInHierarchy, $"{panel} did not reopen");
         // The focus lands on the reopened panel once it shows.
@@ -50,14 +57,21 @@ public class KeyboardWalkTests
         host.Frame();
         Assert.Null(host.Engine.KeyboardFocus.Focused);
 
+        // One round of Tab: the menu's own controls come in reading order (whatever else the
+        // menu shows, an ad's button say, takes its own place), and the round wraps to the start.
         var order = new List<string>();
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 20 && (order.Count < 2 || order[^1] != order[0]); i++)
         {
             host.PressKey(Key.Tab);
             order.Add(FocusedName(host));
         }
-        Assert.Equal(["Backdrops Button", "Settings Button", "Lightsabers Button", "Laser Guns Button", "Tasers Button", "Lighters Button", "Backdrops Button"], order);
+        Assert.Equal(order[0], order[^1]);
+        string[] menu = ["Backdrops Button", "Settings Button", "Lightsabers Button", "Laser Guns Button", "Tasers Button", "Lighters Button"];
+        Assert.Equal(menu, order.Where(menu.Contains).Distinct());
         Assert.True(RingDrawn(host), "no ring is drawn round the focused control");
+        TabTo(host, "Tasers Button");
+        host.PressKey(Key.Right);
+        Assert.Equal("Lighters Button", FocusedName(host));
 
         host.KeyDown(Key.Shift);
         host.PressKey(Key.Tab);
