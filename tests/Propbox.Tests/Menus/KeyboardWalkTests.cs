@@ -76,13 +76,13 @@ public class KeyboardWalkTests
         host.KeyDown(Key.Shift);
         host.PressKey(Key.Tab);
         host.KeyUp(Key.Shift);
-        Assert.Equal("Lighters Button", FocusedName(host));
-        host.PressKey(Key.Up);
-        Assert.Equal("Laser Guns Button", FocusedName(host));
-        host.PressKey(Key.Left);
-        Assert.Equal("Lightsabers Button", FocusedName(host));
-        host.PressKey(Key.Down);
         Assert.Equal("Tasers Button", FocusedName(host));
+        host.PressKey(Key.Up);
+        Assert.Equal("Lightsabers Button", FocusedName(host));
+        host.PressKey(Key.Right);
+        Assert.Equal("Laser Guns Button", FocusedName(host));
+        host.PressKey(Key.Down);
+        Assert.Equal("Lighters Button", FocusedName(host));
 
         // A mouse user sees no ring: a press of the pointer hides it.
         host.Tap(new System.Numerics.Vector2(540, 1000));
