@@ -1,0 +1,104 @@
+using Propbox.Ads;
+using Propbox.Analytics;
+using Propbox.Core;
+using Propbox.Platform;
+using Propbox.Platform.Sdk;
+using Propbox.Platform.Sdk.Ads;
+
+namespace Propbox.Tests.Ads;
+
+/// <summary>
+/// A fresh launch with the direct network's components on one object, as the ads object carries
+/// them (manager, app-open ad, large banner, probe), and optionally the mediation manager beside
+/// them; ads answer at the next frame and a rewarded video rewards after 0.2 s.
+/// </summary>
+internal sealed class DirectHost : IDisposable
+{
+    public const string Scene = "Direct";
+    public const string Elsewhere = "Elsewhere";
+
+    public DirectHost((string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null, bool withMediation = false, Action<AdmobIntilization>? configure = null)
+    {
+        ProcessState.ResetAll();
+        foreach (var (key, value) in stored ?? [])
+        {
+            Store.SetInt(key, value);
+        }
+        var services = new EngineServices { Network = Network, Preferences = Store, Random = new RandomSource(1234) };
+        Preferences.UseStore(Store);
+        AnalyticsBinding.Bind(services);
+        var scenes = new SceneRegistry()
+            .Add(new Builder(Scene, ads =>
+            {
+                var direct = ads.AddComponent<AdmobIntilization>();
+                direct._apOpen = ads.AddComponent<AppOpen_Code>();
+                direct._apOpen.LocalNow = () => Now;
+                direct._bigb = ads.AddComponent<BigBanner>();
+                ads.AddComponent<InternetConnectivity>().pingValue = 100f;
+                if (withMediation)
+                {
+                    ads.AddComponent<AdsManager>();
+                }
+                configure?.Invoke(direct);
+                ads.KeepAcrossLoads();
+            }))
+            .Add(new Builder(Elsewhere, _ => { }));
+        Host = new HeadlessHost(scenes, services);
+        Layer.LatencySeconds = 0f;
+        Layer.RewardSeconds = 0.2f;
+        plan?.Invoke(Layer.FillPlan);
+        Host.Load(Scene);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public FakeNetworkProbe Network { get; } = new();
+    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
+    public AdLayer Layer => Host.Engine.Ads;
+    public AdmobIntilization Manager => AdmobIntilization._instance!;
+    public AppOpen_Code AppOpen => Manager._apOpen!;
+    public BigBanner LargeBanner => Manager._bigb!;
+    public InternetConnectivity Probe => InternetConnectivity._instance!;
+
+    /// <summary>The local clock the app-open ad reads.</summary>
+    public DateTime Now { get; set; } = new(2026, 12, 25, 9, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Runs until the SDK is ready and its first loads have answered.</summary>
+    public void WaitForReady()
+    {
+        Assert.True(Host.RunUntil(() => Layer.Direct.IsInitialized, 30), "The direct network never came up.");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Closes the full-screen ad on screen with Esc, once it offers its close control, and runs the frame after.</summary>
+    public void CloseAd()
+    {
+        Assert.True(Host.RunUntil(() => Layer.CoverCanClose, 120), "No full-screen ad to close.");
+        Host.PressKey(Key.Escape);
+    }
+
+    /// <summary>The "ad_impression" events the platform analytics service got: value and currency.</summary>
+    public List<(object? Platform, object? Value, object? Currency)> Impressions() =>
+        PlatformAnalyticsService.Shared.Received()
+            .Where(e => e.Name == AdImpressionEvents.EventName)
+            .Select(e => (e["ad_platform"], e["value"], e["currency"]))
+            .ToList();
+
+    public int LogCount(string line) => Host.Log.Count(line);
+
+    public void Dispose() => Host.Dispose();
+
+    private sealed class Builder(string name, Action<SceneObject> build) : ISceneBuilder
+    {
+        public string SceneName => name;
+
+        public void Build(SceneBuildContext context)
+        {
+            context.CreateRoot("Main Camera").AddComponent<Camera>();
+            if (name == Scene)
+            {
+                build(context.CreateRoot("Ads"));
+            }
+        }
+    }
+}
