@@ -36,6 +36,22 @@ internal static class AppProcess
         Start(new ProcessStartInfo("bash"), _ => { },
             ["-c", $"exec \"$0\" \"$@\" {redirection}", .. Published == null ? ["dotnet", .. Host(null)] : new[] { Published }, .. arguments]);
 
+    /// <summary>Starts the app under test and leaves it running; what it prints is read and dropped.</summary>
+    public static Process Launch(params string[] arguments)
+    {
+        var info = new ProcessStartInfo(Published ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[.. Host(Published), .. arguments])
+        {
+            info.ArgumentList.Add(a);
+        }
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     /// <summary>What comes before the app's own arguments: the build beside the tests for the .NET host, nothing for a published build.</summary>
     private static string[] Host(string? executable) => executable == null ? [Path.Combine(AppContext.BaseDirectory, "Propbox.dll")] : [];
 
