@@ -1,5 +1,5 @@
-using Propbox.Ads;
 using System.Numerics;
+using Propbox.Ads;
 using Propbox.Core;
 using Propbox.Menus;
 using Propbox.Platform;
@@ -135,6 +135,39 @@ public sealed class LockedItemTests
         relaunched.Frame();
         Assert.False(relaunched.In("Taser Panel", "Taser IV").Find("Lock")!.ActiveSelf);
         Assert.True(relaunched.In("Taser Panel", "Trimmer II").Find("Lock")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_presses_on_a_lock_in_one_frame_bring_one_video_and_one_reward(bool mediationReady)
+    {
+        var host = AppHarness.Launch(SceneNames.StartMenu);
+        using var _ = host;
+        if (!mediationReady)
+        {
+            host.Engine.Ads.FillPlan.Set(AdNetwork.Mediation, AdFormat.Rewarded, AdFill.NoFill);
+        }
+        host.WaitForMenu();
+        host.Engine.Ads.RewardSeconds = 0.5f;
+        // Both networks have answered their first loads; the mediation one has a video or none.
+        host.RunSeconds(2f);
+        Assert.Equal(mediationReady, AdsManager.instance!.IsVideoLoaded);
+        host.TapButton("Tasers Button");
+        host.Frame();
+        var at = host.ScreenPointOf(host.In("Taser Panel", "Taser IV"));
+
+        host.PointerDown(at);
+        host.PointerUp();
+        host.PointerDown(at);
+        host.PointerUp();
+        host.Frame();
+        Assert.True(host.RunUntil(() => host.Engine.Ads.CoverCanClose, 120), "No video came up.");
+        host.PressKey(Key.Escape);
+        host.RunFrames(3);
+
+        Assert.Equal(SceneNames.MainScene, host.Scene.Name);
+        Assert.Single(DesignEventService.Shared.Received(), e => e.Name == "TakeReward:Taser");
     }
 
     private static HeadlessHost LaunchWithoutVideos(string why)
