@@ -58,6 +58,7 @@ public sealed partial class AdsManager : Component
     public bool isMaxInitialized;
 
     private MediationAdSdk? subscribed;
+    private bool readyHandler;
     private bool interstitialHandlers;
     private bool rewardedHandlers;
 
@@ -103,7 +104,11 @@ public sealed partial class AdsManager : Component
         InterstitialAdUnitId = InterstitialAdUnitId_Android;
         RewardedAdUnitId = RewardedAdUnitId_Android;
         subscribed = Sdk;
-        subscribed.Initialized += OnSdkInitialized;
+        if (!readyHandler)
+        {
+            readyHandler = true;
+            Sdk.Initialized += OnSdkInitialized;
+        }
         Sdk.SetSdkKey(maxSdkKey);
         Sdk.Initialize();
     }

@@ -27,16 +27,7 @@ public sealed class InterstitialWalkTests
         var seen = new List<AdNetwork>();
 
         // A gun emptied and reloaded: the first turn. Going straight back is too soon for another.
-        host.TapButton("Laser Guns Button");
-        host.Tap(host.In("Laser Gun Panel", "Blaster I"));
-        host.RunFrames(3);
-        var ui = host.Scene.FindComponent<UIManager>()!;
-        while (!ui.reloadPanel.ActiveSelf)
-        {
-            host.Tap(host.Find("Fire Button"));
-            host.RunFrames(12);
-        }
-        host.Tap(host.Find("Reload Panel").Find("Card/Action")!);
+        host.EmptyAndReloadAGun();
         CloseAd(host, seen);
         host.Tap(host.Find("Back"));
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
@@ -50,8 +41,7 @@ public sealed class InterstitialWalkTests
         host.TapButton("Lightsabers Button");
         host.Tap(host.In("Light Saber Panel", "Red Saber"));
         host.RunFrames(3);
-        ui = host.Scene.FindComponent<UIManager>()!;
-        ui.RefillPanelState(true);
+        host.Scene.FindComponent<UIManager>()!.RefillPanelState(true);
         host.Tap(host.Find("Refill Panel").Find("Card/Action")!);
         CloseAd(host, seen);
         host.RunSeconds(30.5f);

@@ -3,7 +3,6 @@ using Propbox.Core;
 using Propbox.Menus;
 using Propbox.Platform;
 using Propbox.Platform.Sdk;
-using Propbox.SaberGunStage;
 using Propbox.Scenes;
 using Propbox.Tests.App;
 using Propbox.Tests.Menus;
@@ -33,16 +32,7 @@ public sealed class NoAdsRunTests
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
 
         host.Tap(host.In("Taser Panel", "Back Button"));
-        host.TapButton("Laser Guns Button");
-        host.Tap(host.In("Laser Gun Panel", "Blaster I"));
-        host.RunFrames(3);
-        var ui = host.Scene.FindComponent<UIManager>()!;
-        while (!ui.reloadPanel.ActiveSelf)
-        {
-            host.Tap(host.Find("Fire Button"));
-            host.RunFrames(12);
-        }
-        host.Tap(host.Find("Reload Panel").Find("Card/Action")!);
+        host.EmptyAndReloadAGun();
         host.RunSeconds(1f);
 
         Assert.False(host.Engine.Ads.CoversApp);
