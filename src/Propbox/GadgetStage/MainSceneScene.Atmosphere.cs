@@ -6,7 +6,7 @@ namespace Propbox.GadgetStage;
 
 public sealed partial class MainSceneScene
 {
-    /// <summary>Drifting motes over the backdrop and a brass tag on the bench that the finger can push about.</summary>
+    /// <summary>Drifting motes over the backdrop and a small brass tag lying on the bench, scenery that the finger can push about.</summary>
     private static void BuildAtmosphere(SceneBuildContext context)
     {
         var air = context.CreateRoot("Atmosphere");
@@ -27,6 +27,10 @@ public sealed partial class MainSceneScene
         var renderer = charm.AddComponent<SpriteRenderer>();
         renderer.Sprite = GadgetArt.Charm;
         renderer.SortingOrder = 5;
+        // A small tag lying askew in the bench's dimmer light reads as a trinket on the table, not
+        // as a round gold button waiting to be pressed; the finger can still push it about.
+        charm.Transform.AngleZ = CharmTilt;
+        renderer.Color = CharmShade;
         charm.AddComponent<BoxCollider>().Size = new Vector3(28f * Mm, 36f * Mm, 1f);
         var drag = charm.AddComponent<Drag>();
         drag.is_allowed_to_return = false;

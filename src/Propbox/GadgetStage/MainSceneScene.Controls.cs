@@ -67,7 +67,8 @@ public sealed partial class MainSceneScene
         controller.textObject = Text(front, "Hint", trimmer ? "Press and hold to trim" : "Press and hold to zap", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f)).Owner;
         if (Statics.isLighter)
         {
-            Text(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f));
+            var capHint = Text(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f));
+            capHint.Owner.AddComponent<CapHint>().text = capHint;
         }
 
         controller.warning = BuildWarning(front, controller);

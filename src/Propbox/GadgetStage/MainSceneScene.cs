@@ -34,7 +34,9 @@ public sealed partial class MainSceneScene : ISceneBuilder
 
     // On the bench at the right, above the hint line at the bottom, and wholly behind the colour tray when that is open.
     private static readonly Vector3 CharmPosition = new(1.78f, -2.9f, 0f);
-    private const float CharmScale = 0.85f;
+    private const float CharmScale = 0.62f;
+    private const float CharmTilt = -28f;
+    private static readonly Color CharmShade = new(0.72f, 0.7f, 0.66f);
     private const float CharmDepth = 10f;
 
     // ---- Light and effects. Overlays pulse gently (well under 3 Hz, small swing): they never strobe. ----
@@ -150,6 +152,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
         // The tray draws over the controls, and the warning over everything.
         tray.MoveToFront();
         controller.warning!.MoveToFront();
+        // Back stays above the warning: a user who would rather not recharge can still leave.
+        front.Find("Back")!.MoveToFront();
 
         if (demo)
         {

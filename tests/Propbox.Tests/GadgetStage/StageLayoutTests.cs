@@ -66,6 +66,34 @@ public sealed class StageLayoutTests
         }
     }
 
+    [Fact]
+    public void The_lighter_s_cap_hint_shows_only_while_the_cap_is_shut()
+    {
+        using var stage = GadgetStageHarness.Lighter(0);
+        stage.Host.Frame();
+        Assert.True(stage.Host.Drawn.DrewText("Drag the cap open, or shake (S)"));
+        stage.Cap.Transform.AngleZ = CapAnimation.OpenAngle;
+        stage.Host.RunFrames(2);
+        Assert.False(stage.Host.Drawn.DrewText("Drag the cap open, or shake (S)"));
+        stage.Cap.Transform.AngleZ = 0f;
+        stage.Host.RunFrames(2);
+        Assert.True(stage.Host.Drawn.DrewText("Drag the cap open, or shake (S)"));
+    }
+
+    [Fact]
+    public void Over_the_flat_battery_warning_the_back_button_still_takes_the_user_to_the_menu()
+    {
+        using var stage = GadgetStageHarness.Taser(1);
+        var host = stage.Host;
+        host.Frame();
+        ReferenceContainer._batteryFiller!.FillAmount = 0f;
+        host.RunFrames(2);
+        Assert.True(host.Find("Warning").ActiveInHierarchy);
+
+        host.Tap(host.Find("Back"));
+        Assert.Equal(Scenes.SceneNames.StartMenu, host.Scene.Name);
+    }
+
     private static RectF Rect(SceneObject ui) => ui.GetComponent<UiRect>()!.ScreenRect;
 
     /// <summary>The screen bounds of a sprite's whole picture, as its object's transform places it.</summary>
