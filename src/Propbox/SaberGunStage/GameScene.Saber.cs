@@ -12,6 +12,9 @@ public sealed partial class GameScene
     private static LightSaberSelector BuildSaberPanel(SceneObject panel, UIManager ui)
     {
         var saber = PropHolder<LightSaberSelector>(panel, "Sabers", SaberArt.Count, BuildSaber);
+        var swing = saber.Owner.AddComponent<SaberSwing>();
+        swing.selector = saber;
+        saber.swing = swing;
         saber.uiManager = ui;
         saber.unfillRate = UnfillRate;
         saber.minPadding = MinPadding;
@@ -51,19 +54,24 @@ public sealed partial class GameScene
     private static void BuildSaber(SceneObject holder, int index)
     {
         var saber = Panel(holder, $"Saber {index}");
+        // A swing tilts the saber about the hand on its hilt.
+        saber.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, (HiltBottom + HiltSize.Y * 0.4f) / 1920f);
         var blade = Node(saber, "Blade", BottomLeft, new Vector2(540, BladeBase - BladeRoot), new Vector2(BladeMaskWidth, BladeLength + BladeRoot));
         blade.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         blade.AddComponent<RectMask>().PaddingTop = MaxPadding;
-        BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.6f);
-        BladeLayer(blade, "Glow", BladeGlowWidth, Glows.Blade(), listens: true, alpha: 1f);
-        BladeLayer(blade, "Core", BladeCoreWidth, Glows.BladeCore(), listens: false, alpha: 1f);
+        var halo = BladeLayer(blade, "Halo", BladeHaloWidth, Glows.Blade(), listens: true, alpha: 0.6f);
+        var glow = BladeLayer(blade, "Glow", BladeGlowWidth, Glows.Blade(), listens: true, alpha: 1f);
+        var core = BladeLayer(blade, "Core", BladeCoreWidth, Glows.BladeCore(), listens: false, alpha: 1f);
+        var follow = blade.AddComponent<BladeGlowFollow>();
+        follow.mask = blade.GetComponent<RectMask>()!;
+        follow.layers = [halo, glow, core];
         var hilt = Image(saber, "Hilt", BottomLeft, new Vector2(540, HiltBottom), HiltSize);
         hilt.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         hilt.Owner.AddComponent<PaintedWhenShown>().paint = () => SaberArt.Hilt(index);
         saber.SetActive(false);
     }
 
-    private static void BladeLayer(SceneObject blade, string name, float width, Sprite sprite, bool listens, float alpha)
+    private static UiRect BladeLayer(SceneObject blade, string name, float width, Sprite sprite, bool listens, float alpha)
     {
         var image = Image(blade, name, Bottom, Vector2.Zero, new Vector2(width, BladeLength + BladeRoot), sprite, Color.White.WithAlpha(alpha));
         image.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
@@ -72,6 +80,7 @@ public sealed partial class GameScene
         {
             image.Owner.AddComponent<ColorEffecterLight>();
         }
+        return image.Owner.GetComponent<UiRect>()!;
     }
 
     /// <summary>Particles along the blade, in the picked colour: <paramref name="look"/> says how many, how long-lived, how fast and how big.</summary>

@@ -27,7 +27,8 @@ public sealed partial class GameScene : ISceneBuilder
     private const float HiltBottom = 130f;
     private const float BladeLength = 960f;
     private const float BladeRoot = 80f;
-    private const float BladeMaskWidth = 400f;
+    // Wide enough for the halo at its swell in a swing's tilt: the mask only ever cuts the blade's length.
+    private const float BladeMaskWidth = 640f;
     private const float BladeHaloWidth = 340f;
     private const float BladeGlowWidth = 96f;
     private const float BladeCoreWidth = 30f;

@@ -16,6 +16,9 @@ public sealed class LightSaberSelector : Component
     public SceneObject[] lightSabers = [];
 
     public SceneObject? selectedLightSaber;
+
+    /// <summary>Shows each swing on screen as well as in the sound.</summary>
+    public SaberSwing? swing;
     public ParticleSystem lightening = null!;
     public ParticleSystem dots = null!;
     public ColorPickerLight colorPicker = null!;
@@ -136,6 +139,7 @@ public sealed class LightSaberSelector : Component
         if (isLightSaberOn)
         {
             GameManager.Live?.audioManager.PlayLightSaberSwingSound();
+            swing?.Swing();
         }
         CallAfter(0.3f, resetShake!);
     }

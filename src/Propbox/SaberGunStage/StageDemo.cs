@@ -16,6 +16,8 @@ namespace Propbox.SaberGunStage;
 /// <item><c>saber-tutorial:N</c>, <c>gun-tutorial:N</c> saber or gun N behind its first-time tutorial;</item>
 /// <item><c>gun:N</c> gun N, firing a shot every 0.3 s;</item>
 /// <item><c>shake-gun:N</c> gun N in shake fire mode;</item>
+/// <item><c>retract:N</c> saber N, lit, then let go 40 frames in, so that frame 50 shows the blade half back in;</item>
+/// <item><c>swing:N</c> saber N, held lit, swung every half second (first at 0.34 s, so that a frame a whole second in catches one at its widest);</item>
 /// <item><c>reload:N</c> gun N, fired empty, with the reload panel up.</item>
 /// </list>
 /// Outside the tutorial modes, tutorials are put aside without being marked as seen. Any other value does nothing.
@@ -25,6 +27,9 @@ public sealed class StageDemo : Component
     public const string Variable = "PROPBOX_STAGE_DEMO";
 
     private const float ShotInterval = 0.3f;
+    private const float SwingInterval = 0.5f;
+    private const int RetractAfterFrames = 40;
+    private const float FirstSwing = 0.34f;
 
     /// <summary>How long the refill demo's saber burns before its bar runs dry.</summary>
     private const int RefillAfterFrames = 40;
@@ -33,6 +38,7 @@ public sealed class StageDemo : Component
     public string mode = "";
 
     private bool begun;
+    private int framesRun;
     private float untilShot;
 
     /// <summary>Reads the variable; if it names a prop and none was chosen, chooses it and returns the mode.</summary>
@@ -47,7 +53,7 @@ public sealed class StageDemo : Component
         int index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : 0;
         switch (parts[0])
         {
-            case "saber" or "popup" or "refill" or "settings" or "backdrops" or "saber-tutorial":
+            case "saber" or "swing" or "retract" or "popup" or "refill" or "settings" or "backdrops" or "saber-tutorial":
                 Statics.isLightSaber = true;
                 Statics.selectedLightSaberIndex = Math.Clamp(index, 0, SaberArt.Count - 1);
                 Statics.sliderValue = SaberArt.PresetSliderValue(Statics.selectedLightSaberIndex);
@@ -78,6 +84,15 @@ public sealed class StageDemo : Component
             }
             ui.gameManager.gunSelector.GunFire();
         }
+        if (mode == "retract" && ++framesRun == RetractAfterFrames)
+        {
+            ui.lightSaberPanel.Find("Saber Button")?.GetComponent<UiButton>()?.ReleaseByKey();
+        }
+        if (mode == "swing" && (untilShot -= Clock.DeltaTime) <= 0f)
+        {
+            untilShot = SwingInterval;
+            ui.gameManager.lightSaberSelector.swing?.Swing();
+        }
         if (mode == "reload" && !ui.reloadPanel.ActiveSelf)
         {
             ui.gameManager.gunSelector.GunFire();
@@ -93,7 +108,8 @@ public sealed class StageDemo : Component
         }
         switch (mode)
         {
-            case "saber":
+            case "saber" or "swing" or "retract":
+                untilShot = FirstSwing;
                 // Held as a finger would hold it, so that the button looks held too.
                 ui.lightSaberPanel.Find("Saber Button")?.GetComponent<UiButton>()?.PressByKey();
                 break;

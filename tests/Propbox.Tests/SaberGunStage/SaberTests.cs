@@ -1,3 +1,5 @@
+using Propbox.Platform;
+using Propbox.SaberGunStage;
 using Propbox.Tests.App;
 
 namespace Propbox.Tests.SaberGunStage;
@@ -162,5 +164,53 @@ public class SaberTests
         var mark = stage.AudioMark;
         stage.Shake();
         Assert.Single(stage.Started(stage.Sound.effectSource, mark), c => c.StartsWith("sfx_lightSaberSwing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_swing_of_the_lit_saber_tilts_it_and_swells_its_glow_for_a_moment_and_an_unlit_one_shows_nothing()
+    {
+        using var stage = GameStage.WithSaber();
+        var host = stage.Host;
+        var saber = stage.Saber.selectedLightSaber!;
+        var glow = saber.Find("Blade/Glow")!.GetComponent<UiRect>()!;
+        float width = glow.SizeDelta.X;
+
+        stage.Shake();
+        Assert.Equal(0f, saber.Transform.AngleZ);
+
+        host.Press(host.Find("Saber Button"));
+        host.RunFrames(30);
+        host.RunSeconds(0.4f);
+        stage.Shake();
+        host.RunFrames(6);
+        float tilt = saber.Transform.AngleZ > 180f ? 360f - saber.Transform.AngleZ : saber.Transform.AngleZ;
+        Assert.InRange(tilt, 1f, SaberSwing.TiltDegrees);
+        Assert.True(glow.SizeDelta.X > width * 1.1f, "the glow does not swell");
+        Assert.True(glow.SizeDelta.X <= width * (1f + SaberSwing.GlowSwell), "the glow swells too far");
+
+        host.RunSeconds(SaberSwing.Seconds);
+        Assert.Equal(0f, saber.Transform.AngleZ);
+        Assert.Equal(width, glow.SizeDelta.X);
+    }
+
+    [Fact]
+    public void While_the_blade_slides_in_its_glow_ends_at_the_tip_rather_than_being_cut_by_the_mask()
+    {
+        using var stage = GameStage.WithSaber();
+        var host = stage.Host;
+        host.Press(host.Find("Saber Button"));
+        host.RunFrames(40);
+        host.Release();
+        host.RunFrames(8);
+        var mask = stage.Saber.lightSaberMask!;
+        Assert.True(mask.PaddingTop > stage.Saber.minPadding && mask.PaddingTop < stage.Saber.maxPadding, "the blade is not half way in");
+
+        float clipTop = mask.ScreenClip.YMax;
+        foreach (var layer in new[] { "Halo", "Glow", "Core" })
+        {
+            var rect = mask.Owner.Find(layer)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(rect.YMax <= clipTop + 1f, $"the {layer} runs on under the mask and is cut off there");
+            Assert.True(rect.YMax >= clipTop - 2f, $"the {layer} stops short of the blade's tip");
+        }
     }
 }
