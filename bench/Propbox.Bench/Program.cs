@@ -44,6 +44,16 @@ internal static class Program
             NativeBench.PrintAll(WindowRuns, args.Length > 1 ? args[1] : null);
             return 0;
         }
+        if (args.Length == 3 && args[0] == SoakRun.ChildArgument)
+        {
+            return SoakRun.Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]);
+        }
+        if (args.Length > 0 && args[0] == SoakRun.Argument)
+        {
+            // --soak [SECONDS]: resident memory under random input, 600 s unless told.
+            SoakRun.Print(args.Length > 1 && int.TryParse(args[1], out int s) ? s : 600);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == WindowBench.Argument)
         {
             // --window [RUNS] [SCENE…]: the real-window benchmark alone.
