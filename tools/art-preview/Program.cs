@@ -1,3 +1,4 @@
+using Propbox.FileFormats;
 using System.Diagnostics;
 using Propbox.Art;
 using Propbox.Platform;

@@ -17,6 +17,7 @@ public static class PicturesLater
     private static volatile bool started;
     private static volatile Log? log;
     private static int painting;
+    private static int handedBackOnce;
 
     /// <summary>A picture painted by <paramref name="paint"/> on a worker, or by whoever looks at it first.</summary>
     public static Lazy<Sprite> Request(Func<Sprite> paint)
@@ -45,6 +46,7 @@ public static class PicturesLater
     internal static void ResetProcessState()
     {
         started = false;
+        handedBackOnce = 0;
         log = null;
         Waiting.Clear();
     }
@@ -65,7 +67,8 @@ public static class PicturesLater
                 Volatile.Write(ref painting, 0);
             }
             while (!Waiting.IsEmpty && Interlocked.CompareExchange(ref painting, 1, 0) == 0);
-            if (painted >= ScratchWorthHandingBack)
+            // The first round after the first frame also hands back what the first scene's build left.
+            if (painted >= ScratchWorthHandingBack || Interlocked.Exchange(ref handedBackOnce, 1) == 0)
             {
                 PaintingWorkers.HandBackScratch();
             }

@@ -1,3 +1,4 @@
+using Propbox.FileFormats;
 using System.Text;
 using Propbox.Platform;
 

@@ -1,3 +1,4 @@
+using Propbox.FileFormats;
 using System.Buffers.Binary;
 using Propbox.Platform;
 using Propbox.Sounds;

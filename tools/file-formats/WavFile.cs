@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Propbox.Platform;
 
-namespace Propbox.Sounds;
+namespace Propbox.FileFormats;
 
 /// <summary>Writes and reads clips as 16-bit PCM WAV files, to listen to them and measure them with ordinary tools.</summary>
 public static class WavFile

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Propbox.Platform;
 
-namespace Propbox.Platform;
+namespace Propbox.FileFormats;
 
 /// <summary>
 /// Reads the PNG files this program writes and other plain ones: 8-bit RGB or RGBA, not

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Propbox.Platform;
 
-namespace Propbox.Platform;
+namespace Propbox.FileFormats;
 
 /// <summary>
 /// Writes textures as 8-bit RGBA PNG files, so that procedural pictures can be looked at and
