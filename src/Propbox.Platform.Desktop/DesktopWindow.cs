@@ -36,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly PointerChanges pointerChanges = new();
     private readonly WindowIcon icon;
     private readonly GamepadMap gamepad = new();
+    private readonly ScreenshotNote screenshotNote = new();
     private TextDrawer? text;
     private DrawListRenderer? renderer;
     private bool windowOpen;
@@ -213,13 +214,26 @@ public sealed class DesktopWindow : IDisposable
             var shake = engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
             bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             bool lastScreenshot = last && options.ScreenshotPath != null;
+            screenshotNote.Advance(seconds);
+            if (!screenshot && !lastScreenshot)
+            {
+                screenshotNote.AddTo(engine.DrawList, engine.Screen.Width, engine.Screen.Height);
+            }
             if (screenshot || lastScreenshot || frames == 1 || !memo.ShowsTheSame(engine.DrawList, in box, shake, glow, seconds))
             {
                 Raylib.BeginDrawing();
                 drawer.Draw(engine.DrawList, in box, shake, glow);
                 if (screenshot)
                 {
-                    SaveScreenshot(ScreenCapture.NextPath(options.ScreenshotFolder));
+                    string path = ScreenCapture.NextPath(options.ScreenshotFolder);
+                    if (SaveScreenshot(path))
+                    {
+                        screenshotNote.Saved(path);
+                    }
+                    else
+                    {
+                        screenshotNote.Failed();
+                    }
                 }
                 if (lastScreenshot && !SaveScreenshot(options.ScreenshotPath!))
                 {

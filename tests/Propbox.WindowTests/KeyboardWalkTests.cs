@@ -34,7 +34,6 @@ public class KeyboardWalkTests
         Assert.False(walk.PointerUsed);
         Assert.Equal(SceneNames.StartMenu, engine.ActiveScene!.Name);
         Assert.True(MenuWalk.FindShown(engine, "Light Saber Panel") != null, "The lightsaber panel did not reopen.");
-        Assert.NotNull(engine.KeyboardFocus.Focused);
     }
 
     /// <summary>Each step: Tab until the named control has the focus (in the named scene), then Enter.</summary>

@@ -11,7 +11,7 @@ namespace Propbox.Platform;
 /// </summary>
 /// <remarks>
 /// The ring shows from the first key that moves focus and hides when the pointer is pressed, so
-/// that a mouse user sees none. While it shows, a focused control that goes away (covered by a
+/// that a mouse user sees none, and when a scene loads, so that Space works the stage's prop at once. While it shows, a focused control that goes away (covered by a
 /// panel, hidden, its scene gone) hands the focus to the first control that can be reached, so
 /// the ring never vanishes under the keyboard user. A control in a scroll list counts as reachable
 /// while the list itself is, and is scrolled into view when it takes the focus.
@@ -32,6 +32,7 @@ public sealed class UiFocus
     private Component? focused;
     private UiButton? heldByKey;
     private Key holdingKey;
+    private Scene? scene;
 
     internal UiFocus(Engine engine)
     {
@@ -54,6 +55,13 @@ public sealed class UiFocus
 
     internal void Step(InputState input)
     {
+        // A new scene starts without a ring, so that Space works its prop at once; Tab brings the ring back.
+        if (engine.ActiveScene != scene)
+        {
+            scene = engine.ActiveScene;
+            RingShown = false;
+            focused = null;
+        }
         if (input.PointerWentDown)
         {
             RingShown = false;

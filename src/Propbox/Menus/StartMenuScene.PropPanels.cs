@@ -168,16 +168,17 @@ public sealed partial class StartMenuScene
     }
 
     /// <summary>
-    /// A chevron and a caption that rise twice at the foot of the list, then fade and switch themselves
+    /// A chevron and a caption that rise twice in the strip under the list, then fade and switch themselves
     /// off; scrolling the list dismisses them at once. Both start invisible, so a hint already seen
     /// in this process never shows.
     /// </summary>
     private static ScrollAnimatorControl ScrollHint(SceneObject panel, PropKind kind, ScrollList list)
     {
         var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
-        LateImage(hint, "Chevron", Top, new Vector2(0, -60), new Vector2(120, 120), Later(() => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
-        var backing = LateImage(hint, "Caption Back", Bottom, new Vector2(0, 30), new Vector2(HintSize.X, 80), Later(() => MenuArt.Card("menu_hint_back", (int)HintSize.X, 80, 40, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
-        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, Vector2.Zero, new Vector2(HintSize.X - 40, 60), Ink.WithAlpha(0f));
+        // Caption and chevron share one pill in the strip under the list, where no card ever is.
+        var backing = LateImage(hint, "Caption Back", Bottom, Vector2.Zero, HintSize, Later(() => MenuArt.Card("menu_hint_back", (int)HintSize.X, (int)HintSize.Y, HintSize.Y * 0.5f, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
+        Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, new Vector2(HintChevronSize * 0.5f, 0), new Vector2(HintSize.X - HintChevronSize - 40, 60), Ink.WithAlpha(0f));
+        LateImage(hint, "Chevron", Top, new Vector2(HintChevronX, HintChevronRest), new Vector2(HintChevronSize, HintChevronSize), Later(() => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
 
         const float start = 0.6f, rise = 0.6f, end = 4.0f;
         var show = new AnimationClip("Scroll Hint", end)
@@ -185,9 +186,9 @@ public sealed partial class StartMenuScene
             .Track("Caption Back/Caption", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 1), new Keyframe(end - 0.4f, 1), new Keyframe(end, 0))
             .Track("Caption Back", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(start, 0), new Keyframe(start + 0.3f, 0.6f), new Keyframe(end - 0.4f, 0.6f), new Keyframe(end, 0))
             .Track("Chevron", AnimatedProperty.AnchoredY,
-                new Keyframe(start, -60, Easing.Smooth), new Keyframe(start + rise, -60 + HintRise, Easing.Smooth),
-                new Keyframe(start + 2 * rise, -60, Easing.Smooth), new Keyframe(start + 3 * rise, -60 + HintRise, Easing.Smooth),
-                new Keyframe(start + 4 * rise, -60))
+                new Keyframe(start, HintChevronRest, Easing.Smooth), new Keyframe(start + rise, HintChevronRest + HintRise, Easing.Smooth),
+                new Keyframe(start + 2 * rise, HintChevronRest, Easing.Smooth), new Keyframe(start + 3 * rise, HintChevronRest + HintRise, Easing.Smooth),
+                new Keyframe(start + 4 * rise, HintChevronRest))
             .Event(end, nameof(ScrollAnimatorControl.AnimatorOff));
         var fade = new AnimationClip("Scroll Hint Dismissed", 0.3f)
             .Track("Chevron", AnimatedProperty.Alpha, new Keyframe(0, 0.6f), new Keyframe(0.3f, 0))

@@ -47,7 +47,8 @@ public sealed partial class StartMenuScene : ISceneBuilder
     private const float PanelSubtitleTop = 290f;
     private const float PanelSubtitleFont = 40f;
     private const float PanelListTop = 370f;
-    private const float PanelBottomInset = 30f;
+    // The strip under the list holds the scroll hint, so that the hint covers no card.
+    private const float PanelBottomInset = 130f;
 
     // The grid reaches past both screen edges by this much, so that the left margin that
     // GridLayoutManager sets (230 on phone-shaped screens) centres two wide columns.
@@ -63,9 +64,12 @@ public sealed partial class StartMenuScene : ISceneBuilder
     private const float ItemCornerRadius = 44f;
     private static readonly Vector2 LockBadgeSize = new(200, 64);
 
-    private static readonly Vector2 HintSize = new(520, 240);
-    private const float HintY = 60f;
-    private const float HintRise = 50f;
+    private static readonly Vector2 HintSize = new(520, 84);
+    private const float HintY = 24f;
+    private const float HintChevronSize = 56f;
+    private const float HintChevronX = -200f;
+    private const float HintChevronRest = -16f;
+    private const float HintRise = 10f;
     private const float HintCaptionFont = 40f;
 
     private static readonly Vector2 SettingsCardSize = new(900, 960);

@@ -34,6 +34,23 @@ public class GridAndHintTests
         Assert.True(left.XMax < right.X);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1920)]
+    public void The_scroll_hint_lies_under_the_list_and_covers_no_card(int width, int height)
+    {
+        using var host = MenuDriver.LaunchToMenu(width, height);
+        host.TapButton("Lightsabers Button");
+        host.RunSeconds(1.2f);
+        var view = host.In("Light Saber Panel", "Scroll View").GetComponent<UiRect>()!.ScreenRect;
+        foreach (var part in new[] { "Scroll Hint/Chevron", "Scroll Hint/Caption Back" })
+        {
+            var rect = host.In("Light Saber Panel", part).GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(rect.YMax <= view.Y, $"{part} reaches {rect.YMax - view.Y} px into the list");
+        }
+    }
+
     [Fact]
     public void A_hint_plays_on_the_first_visit_then_stays_off_for_its_kind_for_the_rest_of_the_process()
     {

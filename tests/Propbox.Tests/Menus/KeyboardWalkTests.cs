@@ -45,9 +45,11 @@ public class KeyboardWalkTests
         }
         host.WaitForMenu();
         Assert.True(host.Find(panel).ActiveInHierarchy, $"{panel} did not reopen");
-        // The focus lands on the reopened panel once it shows.
-        host.Frame();
-        Assert.NotNull(host.Engine.KeyboardFocus.Focused);
+        // The menu opens without a ring; Tab brings it back, on the reopened panel.
+        Assert.Null(host.Engine.KeyboardFocus.Focused);
+        host.PressKey(Key.Tab);
+        Assert.True(host.Find(panel).ActiveInHierarchy);
+        Assert.True(IsWithin(host.Engine.KeyboardFocus.Focused!.Owner, host.Find(panel)), "Tab does not focus the reopened panel");
     }
 
     [Fact]
@@ -97,8 +99,10 @@ public class KeyboardWalkTests
     public void Space_holds_the_hold_to_use_props_for_as_long_as_it_is_down(string item, string clipStart)
     {
         using var host = MenuDriver.LaunchToMenu();
-        host.Tap(host.Find(item.StartsWith("Red", StringComparison.Ordinal) ? "Lightsabers Button" : "Tasers Button"));
-        host.Tap(host.Find(item));
+        TabTo(host, item.StartsWith("Red", StringComparison.Ordinal) ? "Lightsabers Button" : "Tasers Button");
+        host.PressKey(Key.Enter);
+        TabTo(host, item);
+        host.PressKey(Key.Enter);
         host.RunFrames(3);
         // A fresh launch shows the saber's tutorial first; a key puts it aside.
         if (host.Scene.Name == SceneNames.Game)
@@ -118,6 +122,18 @@ public class KeyboardWalkTests
         host.RunFrames(5);
         Assert.False(HoldButtonHeld(host));
         Assert.False(host.Torch.IsLit);
+    }
+
+    private static bool IsWithin(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool HoldButtonHeld(HeadlessHost host) =>
