@@ -77,7 +77,7 @@ internal sealed class DrawListRenderer : IDisposable
             }
             else
             {
-                Quad(in c, height, box.Scale, tint);
+                Quad(in c, height, box.Scale, tint, in box, shake);
             }
         }
         Rlgl.Translatef(-shake.X, shake.Y, 0f);
@@ -95,9 +95,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose() => textures.Dispose();
 
-    private void Quad(in DrawCommand c, float height, float scale, RlColor tint)
+    private void Quad(in DrawCommand c, float height, float scale, RlColor tint, in Letterbox box, Vector2 shake)
     {
-        uint id = c.Texture != null ? textures.Bind(c.Texture, Density(in c, c.Texture, scale)) : whiteTexture;
+        uint id = c.Texture != null ? textures.Bind(c.Texture, Density(in c, c.Texture, scale), OnWholePixels(in c, in box, shake)) : whiteTexture;
         // An opaque picture drawn untinted hides what is below: blending it would read every pixel under it for nothing.
         bool hides = c.Blend == BlendMode.Alpha && tint.A == 255 && (c.Texture == null || GpuTextures.IsOpaque(c.Texture));
         SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha, blended: !hides);
@@ -116,6 +116,19 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Whether <paramref name="c"/> is upright, its texture unmirrored and whole, and its corners on whole window pixels.</summary>
+    private static bool OnWholePixels(in DrawCommand c, in Letterbox box, Vector2 shake)
+    {
+        if (c.P0.Y != c.P1.Y || c.P0.X != c.P3.X || c.Uv0 != Vector2.Zero || c.Uv2 != Vector2.One)
+        {
+            return false;
+        }
+        return Whole(box.Left + (c.P0.X + shake.X) * box.Scale) && Whole(box.Left + (c.P2.X + shake.X) * box.Scale)
+            && Whole(box.Top + (box.DesignHeight - c.P0.Y - shake.Y) * box.Scale) && Whole(box.Top + (box.DesignHeight - c.P2.Y - shake.Y) * box.Scale);
+    }
+
+    private static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < 0.01f;
 
     /// <summary>Window pixels per texel where <paramref name="c"/> draws its texture, along whichever side shows it larger.</summary>
     private static float Density(in DrawCommand c, Texture texture, float scale)

@@ -44,8 +44,13 @@ internal sealed class GpuTextures : IDisposable
         return level;
     }
 
-    /// <summary>The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen pixels per texel, uploading or refreshing it as needed.</summary>
-    public unsafe uint Bind(Texture texture, float density)
+    /// <summary>
+    /// The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen
+    /// pixels per texel, uploading or refreshing it as needed. With <paramref name="pixelExact"/>
+    /// (upright, its copy's pixels one to one on whole screen pixels) it is sampled at the nearest
+    /// pixel, which shows the same as smoothing there and costs a software renderer far less.
+    /// </summary>
+    public unsafe uint Bind(Texture texture, float density, bool pixelExact = false)
     {
         int wanted = texture.Filter == FilterMode.Point ? 0 : LevelFor(density, texture.Width, texture.Height);
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
@@ -84,7 +89,7 @@ internal sealed class GpuTextures : IDisposable
             gpu.Version = texture.Version;
             gpu.Opaque = AllOpaque(texture);
         }
-        Configure(gpu, texture);
+        Configure(gpu, texture, pixelExact && IsOneToOne(density, gpu.Level));
         return gpu.Handle.Id;
     }
 
@@ -151,17 +156,23 @@ internal sealed class GpuTextures : IDisposable
     private static byte[] Reduced(Texture texture, int level, out int width, out int height) =>
         MipChain.Reduce(MemoryMarshal.AsBytes(texture.Pixels), texture.Width, texture.Height, 4, level, alphaWeighted: true, out width, out height);
 
-    private static void Configure(GpuTexture gpu, Texture texture)
+    /// <summary>Whether a copy at <paramref name="level"/> drawn at <paramref name="density"/> puts one of its pixels on each screen pixel.</summary>
+    public static bool IsOneToOne(float density, int level) => MathF.Abs(density * (1 << level) - 1f) < 0.001f;
+
+    private static void Configure(GpuTexture gpu, Texture texture, bool nearest)
     {
         if (gpu.AppliedWrap != texture.Wrap)
         {
             Raylib.SetTextureWrap(gpu.Handle, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             gpu.AppliedWrap = texture.Wrap;
         }
-        if (gpu.AppliedFilter != texture.Filter)
+        var filter = texture.Filter == FilterMode.Point || nearest ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (gpu.AppliedFilter != filter)
         {
-            Raylib.SetTextureFilter(gpu.Handle, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            gpu.AppliedFilter = texture.Filter;
+            // Quads batched with the texture are drawn with the filter it has when the batch goes out.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureFilter(gpu.Handle, filter);
+            gpu.AppliedFilter = filter;
         }
     }
 
@@ -174,6 +185,6 @@ internal sealed class GpuTextures : IDisposable
         public int Version;
         public bool Opaque;
         public WrapMode? AppliedWrap;
-        public FilterMode? AppliedFilter;
+        public TextureFilter? AppliedFilter;
     }
 }

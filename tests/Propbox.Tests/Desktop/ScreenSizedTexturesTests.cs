@@ -25,6 +25,15 @@ public sealed class ScreenSizedTexturesTests
     public void The_copy_is_the_coarsest_level_whose_pixels_the_screen_still_shows(float density, int width, int height, int level) =>
         Assert.Equal(level, GpuTextures.LevelFor(density, width, height));
 
+    [Theory]
+    [InlineData(1f, 0, true)]
+    [InlineData(0.5f, 1, true)]
+    [InlineData(0.25f, 2, true)]
+    [InlineData(0.5f, 0, false)]
+    [InlineData(0.5049f, 1, false)]
+    public void A_copy_sampled_at_the_nearest_pixel_is_one_drawn_pixel_for_pixel(float density, int level, bool oneToOne) =>
+        Assert.Equal(oneToOne, GpuTextures.IsOneToOne(density, level));
+
     [Fact]
     public void A_reduced_copy_is_the_chains_own_level()
     {
