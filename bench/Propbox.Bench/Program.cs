@@ -18,6 +18,7 @@ internal static class Program
     private const int StartupRuns = 3;
     private const string StartupOnlyArgument = "--startup";
     private const string FirstVisitsOnlyArgument = "--first-visits";
+    private const string ScenariosOnlyArgument = "--scenarios";
     private const int FirstVisitRuns = 3;
     private const int WindowRuns = 3;
 
@@ -82,13 +83,34 @@ internal static class Program
             return 0;
         }
 
+        if (args.Length > 0 && args[0] == ScenariosOnlyArgument)
+        {
+            // --scenarios [TEXT…]: the headless frame table alone, for the scenarios whose names contain one of the texts.
+            FrameTable(args.Skip(1).ToArray());
+            return 0;
+        }
+
+        FrameTable([]);
+        Console.WriteLine();
+        FirstVisits();
+        Console.WriteLine();
+        StartUp();
+        Console.WriteLine();
+        WindowBench.PrintAll(WindowRuns, []);
+        Console.WriteLine();
+        NativeBench.PrintAll(WindowRuns, null);
+        return 0;
+    }
+
+    private static void FrameTable(string[] only)
+    {
         Console.WriteLine($"Propbox benchmark: {MeasuredFrames} measured frames after a warm-up of at least {WarmupFrames} frames and {FrameMeter.WarmUpTime.TotalSeconds:0.#} s, headless, {Environment.ProcessorCount} cores");
         Console.WriteLine();
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
 
         var bare = FrameMeter.MeasureLoop(FiveHundredObjectsScenario.BareLoop(), WarmupFrames, MeasuredFrames);
         FrameFigures? engine = null;
-        foreach (var scenario in Scenarios())
+        foreach (var scenario in Scenarios().Where(s => only.Length == 0 || only.Any(o => s.Name.Contains(o, StringComparison.OrdinalIgnoreCase))))
         {
             using var host = scenario.Setup();
             var figures = FrameMeter.Measure(host, i => scenario.BeforeFrame(host, i), WarmupFrames, MeasuredFrames);
@@ -105,16 +127,6 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Engine / bare loop, 500 objects: median {e.MedianMs / bare.MedianMs:0.0}x, p99 {e.P99Ms / bare.P99Ms:0.0}x (target: engine median under 0.1 ms, 0 bytes per frame)"));
         }
-
-        Console.WriteLine();
-        FirstVisits();
-        Console.WriteLine();
-        StartUp();
-        Console.WriteLine();
-        WindowBench.PrintAll(WindowRuns, []);
-        Console.WriteLine();
-        NativeBench.PrintAll(WindowRuns, null);
-        return 0;
     }
 
     private static void FirstVisits() => FirstVisitProbe.PrintAll(Path.Combine(AppContext.BaseDirectory, "Propbox.Bench.dll"), FirstVisitRuns);
