@@ -210,8 +210,10 @@ public sealed class DesktopWindow : IDisposable
             frames++;
             bool last = closing || (options.MaxFrames is int max && frames >= max);
 
-            float glow = torchGlow.Update(engine.Torch.IsLit, seconds);
-            var shake = engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
+            // A full-screen ad is another screen on top of the app: the app's torch glow and buzz are not drawn over it.
+            bool appShown = !engine.Ads.CoversApp;
+            float glow = torchGlow.Update(engine.Torch.IsLit && appShown, seconds);
+            var shake = appShown && engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
             bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             bool lastScreenshot = last && options.ScreenshotPath != null;
             screenshotNote.Advance(seconds);
