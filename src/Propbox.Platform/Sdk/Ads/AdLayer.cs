@@ -121,11 +121,11 @@ public sealed class AdLayer
     internal void Answer(Action action) => After(LatencySeconds, action);
 
     /// <summary>
-    /// How much longer than a load an SDK's start-up takes: a few seconds on a phone, five
-    /// latencies here (2.5 s by default, so that the first app-open ad comes about 3 s after the
-    /// menu; nothing for tests that set the latency to 0).
+    /// How much longer than a load an SDK's start-up takes: a few seconds on a phone, four
+    /// latencies here (2 s by default: the first videos are ready as the menu comes up, and the
+    /// first app-open ad follows the menu by about 2 s; nothing for tests that set the latency to 0).
     /// </summary>
-    public const float StartUpLatencies = 5f;
+    public const float StartUpLatencies = 4f;
 
     /// <summary>Runs <paramref name="action"/> once an SDK's start-up has had its time.</summary>
     internal void AnswerStartUp(Action action) => After(LatencySeconds * StartUpLatencies, action);
