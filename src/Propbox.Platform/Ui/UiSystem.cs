@@ -29,6 +29,9 @@ public sealed class UiSystem
         this.engine = engine;
     }
 
+    /// <summary>Whether a press of this frame went to a control, even one that a quick tap released within the frame.</summary>
+    public bool PressTakenThisFrame { get; private set; }
+
     /// <summary>The control that holds the current press, if any.</summary>
     public IPointerTarget? PressedTarget => pressed;
 
@@ -156,6 +159,7 @@ public sealed class UiSystem
         // Each press and release of the frame in turn: a tap that went down and up between two
         // frames is still a press on what is under it, then its release and click.
         var changes = input.PointerChanges;
+        PressTakenThisFrame = false;
         for (int i = 0; i < changes.Count; i++)
         {
             var at = changes.PositionOf(i);
@@ -209,6 +213,7 @@ public sealed class UiSystem
         {
             pressed = FindUp<IPointerTarget>(hit);
             dragCandidate = FindUp<IDragTarget>(hit);
+            PressTakenThisFrame |= pressed != null;
             if (pressed != null)
             {
                 Deliver(PointerCall.Pressed, pressed);

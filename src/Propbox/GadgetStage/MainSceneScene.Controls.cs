@@ -64,7 +64,7 @@ public sealed partial class MainSceneScene
         controller.colorPalette = paletteButton.Owner;
 
         bool trimmer = Statics.isTaser && Statics.selectedTaserIndex >= GadgetArt.TaserCount;
-        controller.textObject = Text(front, "Hint", trimmer ? "Press and hold to trim" : "Press and hold to zap", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f)).Owner;
+        controller.textObject = Text(front, "Hint", trimmer ? "Press and hold to trim, or hold Space" : "Press and hold to zap, or hold Space", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f)).Owner;
         if (Statics.isLighter)
         {
             var capHint = Text(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f));

@@ -47,7 +47,7 @@ public sealed class RotateObj : Component
         var w = myCam.ScreenToWorldPoint(new Vector3(m, 0f));
         if (Input.PointerWentDown)
         {
-            pressTakenByUi = Engine.Ui.PressedTarget != null;
+            pressTakenByUi = Engine.Ui.PressedTarget != null || Engine.Ui.PressTakenThisFrame;
         }
         bool overCap = !pressTakenByUi && col != null && Engine.Physics.OverlapPoint(new Vector2(w.X, w.Y)) == col;
         if (Input.PointerWentDown && overCap)

@@ -89,6 +89,8 @@ public class UiTests
         host.Frame();
         Assert.Equal(expected.Split(' '), ui.Events);
         Assert.Null(host.Engine.Ui.PressedTarget);
+        // What watches the pointer outside the UI still learns that the UI took the press.
+        Assert.True(host.Engine.Ui.PressTakenThisFrame);
     }
 
     [Fact]
