@@ -31,7 +31,8 @@ public sealed partial class StartMenuScene
         var open = PillButton(view, "Native Ad Button", Top, new Vector2(0, -Margin), "TEST AD", () => { });
         open.Owner.SetActive(Preferences.Store.GetInt(AdKeys.NoAds, 0) != 1);
 
-        var face = Later(() => MenuArt.Card("native_ad_panel", (int)NativePanelSize.X, (int)NativePanelSize.Y, 40, CardTop, CardBottom, NativeBorder, 4));
+        // Opaque, so that the logo it stands over does not show through.
+        var face = Later(() => MenuArt.Card("native_ad_panel", (int)NativePanelSize.X, (int)NativePanelSize.Y, 40, CardTop.WithAlpha(1f), CardBottom.WithAlpha(1f), NativeBorder, 4));
         var panel = LateImage(view, "Native Ad Panel", Top, new Vector2(0, -NativePanelTop), NativePanelSize, face, raycast: true).Owner;
         var icon = Image(panel, "Ad Icon", Left, new Vector2(NativeInset, 0), NativeIconSize, color: Color.White);
         var choices = Image(panel, "Ad Choices", TopRight, new Vector2(-NativeInset - NativeCloseSize.X - 16, -NativeInset), NativeChoicesSize, color: Color.White);

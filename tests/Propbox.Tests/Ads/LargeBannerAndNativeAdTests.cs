@@ -89,7 +89,7 @@ public sealed class LargeBannerAndNativeAdTests
         native.RequestNativeAd();
         host.Frame();
         Assert.True(native.nativeAd!.LoadNumber > shown.LoadNumber + 1);
-        Assert.Equal(native.nativeAd.Headline, native.adHeadline.Text);
+        Assert.Equal(native.nativeAd.Advertiser, native.adAdvertiser!.Text);
     }
 
     [Fact]

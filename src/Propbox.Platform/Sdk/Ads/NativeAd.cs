@@ -83,7 +83,7 @@ public sealed class NativeAd
     {
         this.sdk = sdk;
         this.loader = loader;
-        Headline = $"Test ad of the direct network (no. {loadNumber})";
+        Advertiser = $"Test advertiser, ad no. {loadNumber}";
         LoadNumber = loadNumber;
     }
 
@@ -91,9 +91,11 @@ public sealed class NativeAd
 
     public Texture IconTexture => sdk.IconTexture;
     public Texture ChoicesTexture => sdk.ChoicesTexture;
-    public string Headline { get; }
+    public string Headline => "Test ad of the direct network";
     public string CallToAction => "Open";
-    public string Advertiser => "Test advertiser";
+
+    /// <summary>The advertiser's line, which names the load, so that one ad can be told from the next.</summary>
+    public string Advertiser { get; }
 
     /// <summary>Which load brought this ad, counting every load of the direct network.</summary>
     public int LoadNumber { get; }
