@@ -45,6 +45,9 @@ internal static partial class NativeBench
         }
         Row("first frame (ms from exec)", figures, f => f.FirstFrameMs, "native ≤ 0.8× JIT");
         Row($"CPU of the {Frames}-frame run (CPU-s)", figures, f => f.CpuSeconds, "native ≤ 0.7× JIT");
+        // Both builds pay the window's own drawing, which neither can undercut; this is what each adds.
+        var beyond = figures.Select(r => (r.Jit with { CpuSeconds = r.Jit.CpuSeconds - r.Bare.CpuSeconds }, r.Native with { CpuSeconds = r.Native.CpuSeconds - r.Bare.CpuSeconds }, r.Bare)).ToList();
+        Row("  of which beyond the bare window", beyond, f => f.CpuSeconds, "", withBare: false);
         Row("peak resident (MiB)", figures, f => f.PeakMiB, "");
     }
 
@@ -148,15 +151,17 @@ internal static partial class NativeBench
         return null;
     }
 
-    private static void Row(string name, List<(Figures Jit, Figures Native, Figures Bare)> runs, Func<Figures, double> figure, string goal)
+    private static void Row(string name, List<(Figures Jit, Figures Native, Figures Bare)> runs, Func<Figures, double> figure, string goal, bool withBare = true)
     {
         double jit = Median(runs.Select(r => figure(r.Jit)));
         double native = Median(runs.Select(r => figure(r.Native)));
         double bare = Median(runs.Select(r => figure(r.Bare)));
         double nativeToJit = Median(runs.Select(r => figure(r.Native) / figure(r.Jit)));
         double jitToBare = Median(runs.Select(r => figure(r.Jit) / figure(r.Bare)));
+        string bareShown = withBare ? bare.ToString("0.00", CultureInfo.InvariantCulture) : "";
+        string jitToBareShown = withBare ? jitToBare.ToString("0.00", CultureInfo.InvariantCulture) + "×" : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-34} {jit,9:0.00} {native,9:0.00} {bare,9:0.00} {nativeToJit,10:0.00}× {jitToBare,8:0.00}×   {goal}"));
+            $"{name,-34} {jit,9:0.00} {native,9:0.00} {bareShown,9} {nativeToJit,10:0.00}× {jitToBareShown,9}   {goal}"));
     }
 
     private static double Median(IEnumerable<double> values)
