@@ -1,9 +1,6 @@
 using Propbox.Ads;
-using Propbox.Core;
-using Propbox.Hosting;
 using Propbox.Platform;
 using Propbox.Platform.Sdk.Ads;
-using Propbox.SaberGunStage;
 
 namespace Propbox.Bench.Scenarios;
 
@@ -14,26 +11,22 @@ namespace Propbox.Bench.Scenarios;
 /// </summary>
 public sealed class BannersScenario : IFrameScenario
 {
-    public string Name => "Game: lit saber, both banners shown";
+    private readonly GameScenario stage = new();
+
+    public string Name => stage.Name + ", both banners shown";
 
     public HeadlessHost Setup()
     {
-        var host = PropboxApp.CreateHeadless();
-        Preferences.SetLightSaberTutorialStatus();
-        Statics.isLightSaber = true;
-        Statics.selectedLightSaberIndex = 0;
-        Statics.sliderValue = 1f;
-        host.Load(Scenes.SceneNames.Game);
+        var host = stage.Setup();
         var sdk = host.Engine.Ads.Direct;
-        foreach (var (unit, size, placement) in new[] { (AdUnitIds.DirectBanner, AdSize.Banner, AdPlacement.Bottom), (AdUnitIds.DirectBanner, AdSize.MediumRectangle, AdPlacement.Top) })
+        foreach (var (size, placement) in new[] { (AdSize.Banner, AdPlacement.Bottom), (AdSize.MediumRectangle, AdPlacement.Top) })
         {
-            var banner = sdk.CreateBannerView(unit, size, placement);
+            var banner = sdk.CreateBannerView(AdUnitIds.DirectBanner, size, placement);
             banner.Load(new AdRequestBuilder().Build());
             banner.Show();
         }
-        host.KeyDown(Key.Space);
-        // Past the ignition, the particles' start, the hum's start and the banners' loads.
-        host.RunFrames(90);
+        // Past the banners' loads.
+        host.RunFrames(60);
         if (host.Engine.Ads.BannersOnScreen != 2)
         {
             throw new InvalidOperationException("The two banners did not come up.");
@@ -41,11 +34,5 @@ public sealed class BannersScenario : IFrameScenario
         return host;
     }
 
-    public void BeforeFrame(HeadlessHost host, int frame)
-    {
-        if (frame % 600 == 0)
-        {
-            host.Scene.FindComponent<GameManager>()!.PowerRefill();
-        }
-    }
+    public void BeforeFrame(HeadlessHost host, int frame) => stage.BeforeFrame(host, frame);
 }
