@@ -117,15 +117,19 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whether <paramref name="c"/> is upright, its texture unmirrored and whole, and its corners on whole window pixels.</summary>
-    private static bool OnWholePixels(in DrawCommand c, in Letterbox box, Vector2 shake)
+    /// <summary>Whether <paramref name="c"/> is upright, its texture unmirrored and whole, and its corners on whole window pixels; null while the picture shakes.</summary>
+    private static bool? OnWholePixels(in DrawCommand c, in Letterbox box, Vector2 shake)
     {
+        if (shake != Vector2.Zero)
+        {
+            return null;
+        }
         if (c.P0.Y != c.P1.Y || c.P0.X != c.P3.X || c.Uv0 != Vector2.Zero || c.Uv2 != Vector2.One)
         {
             return false;
         }
-        return Whole(box.Left + (c.P0.X + shake.X) * box.Scale) && Whole(box.Left + (c.P2.X + shake.X) * box.Scale)
-            && Whole(box.Top + (box.DesignHeight - c.P0.Y - shake.Y) * box.Scale) && Whole(box.Top + (box.DesignHeight - c.P2.Y - shake.Y) * box.Scale);
+        return Whole(box.Left + c.P0.X * box.Scale) && Whole(box.Left + c.P2.X * box.Scale)
+            && Whole(box.Top + (box.DesignHeight - c.P0.Y) * box.Scale) && Whole(box.Top + (box.DesignHeight - c.P2.Y) * box.Scale);
     }
 
     private static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < 0.01f;

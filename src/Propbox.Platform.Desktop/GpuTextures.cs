@@ -48,9 +48,11 @@ internal sealed class GpuTextures : IDisposable
     /// The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen
     /// pixels per texel, uploading or refreshing it as needed. With <paramref name="pixelExact"/>
     /// (upright, its copy's pixels one to one on whole screen pixels) it is sampled at the nearest
-    /// pixel, which shows the same as smoothing there and costs a software renderer far less.
+    /// pixel, which shows the same as smoothing there and costs a software renderer far less; null
+    /// keeps the sampling it had, so that a picture shaken for a moment does not switch back and
+    /// forth, each switch costing a batch of its own.
     /// </summary>
-    public unsafe uint Bind(Texture texture, float density, bool pixelExact = false)
+    public unsafe uint Bind(Texture texture, float density, bool? pixelExact = false)
     {
         int wanted = texture.Filter == FilterMode.Point ? 0 : LevelFor(density, texture.Width, texture.Height);
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
@@ -89,7 +91,7 @@ internal sealed class GpuTextures : IDisposable
             gpu.Version = texture.Version;
             gpu.Opaque = AllOpaque(texture);
         }
-        Configure(gpu, texture, pixelExact && IsOneToOne(density, gpu.Level));
+        Configure(gpu, texture, pixelExact is bool exact ? exact && IsOneToOne(density, gpu.Level) : gpu.AppliedFilter == TextureFilter.Point);
         return gpu.Handle.Id;
     }
 
