@@ -7,7 +7,8 @@ namespace Propbox.Platform;
 /// could reach now, in reading order (rows from the top, each from the left); Left and Right do the
 /// same without wrapping, Up and Down go to the nearest control of the row above or below. Enter
 /// or Space presses the focused control and letting go releases it, so a hold button holds for as
-/// long as the key is down. A focused slider takes Left and Right to change its value.
+/// long as the key is down. A focused control the arrows adjust (<see cref="IKeyAdjustable"/>: a
+/// slider, a palette) takes the arrows itself.
 /// </summary>
 /// <remarks>
 /// The ring shows from the first key that moves focus and hides when the pointer is pressed, so
@@ -39,7 +40,7 @@ public sealed class UiFocus
         this.engine = engine;
     }
 
-    /// <summary>The control the keyboard acts on (a <see cref="UiButton"/> or a <see cref="UiSlider"/>), or null while the ring is hidden.</summary>
+    /// <summary>The control the keyboard acts on (a <see cref="UiButton"/>, a <see cref="UiSlider"/> or another <see cref="IKeyAdjustable"/>), or null while the ring is hidden.</summary>
     public Component? Focused => RingShown ? focused : null;
 
     /// <summary>Whether the ring shows: the keyboard is in use.</summary>
@@ -138,9 +139,9 @@ public sealed class UiFocus
             // The first key shows where the focus is before it moves anywhere.
             return;
         }
-        if ((left || right) && focused is UiSlider slider && slider.Interactable)
+        if ((left || right || up || down) && focused is IKeyAdjustable adjustable)
         {
-            slider.Value += (right ? 1f : -1f) * (slider.MaxValue - slider.MinValue) / 20f;
+            adjustable.Adjust(new Vector2(right ? 1f : left ? -1f : 0f, up ? 1f : down ? -1f : 0f));
             return;
         }
         if (move != 0)
@@ -220,7 +221,8 @@ public sealed class UiFocus
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiButton { Interactable: true, Enabled: true } or UiSlider { Interactable: true, Enabled: true })
+            if (components[i] is UiButton { Interactable: true, Enabled: true } or UiSlider { Interactable: true, Enabled: true }
+                || (components[i] is IKeyAdjustable && components[i].Enabled))
             {
                 candidates.Add(components[i]);
                 break;

@@ -9,7 +9,7 @@ public enum SliderDirection
 }
 
 /// <summary>A value between a minimum and a maximum set by pressing or dragging along the slider; it moves its fill and handle.</summary>
-public sealed class UiSlider : Component, IPointerTarget, IDragTarget
+public sealed class UiSlider : Component, IPointerTarget, IDragTarget, IKeyAdjustable
 {
     private float value;
 
@@ -44,6 +44,16 @@ public sealed class UiSlider : Component, IPointerTarget, IDragTarget
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
     protected override void OnCreated() => UpdateVisuals();
+
+    /// <summary>The arrows along the slider step it by a twentieth of its range; across it they do nothing.</summary>
+    void IKeyAdjustable.Adjust(Vector2 step)
+    {
+        float along = Direction == SliderDirection.LeftToRight ? step.X : step.Y;
+        if (Interactable && along != 0f)
+        {
+            Value += along * (MaxValue - MinValue) / 20f;
+        }
+    }
 
     void IPointerTarget.PointerPressed(PointerEvent e) => SetFromPointer(e.Position);
 

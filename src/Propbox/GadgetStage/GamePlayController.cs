@@ -59,7 +59,15 @@ public sealed class GamePlayController : Component
         }
         if (Input.KeyWentDown(Key.Escape))
         {
-            BackBtnPressed();
+            // Esc closes the open colour tray first, as on the other stage's panels.
+            if (colorContainer is { ActiveSelf: true })
+            {
+                ToggleColorPalette();
+            }
+            else
+            {
+                BackBtnPressed();
+            }
         }
     }
 

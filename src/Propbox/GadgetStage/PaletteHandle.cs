@@ -3,13 +3,30 @@ using Propbox.Platform;
 
 namespace Propbox.GadgetStage;
 
-/// <summary>Lets the finger drag the palette's handle: a drag that starts anywhere on the palette moves the handle under the pointer, kept on the palette.</summary>
-public sealed class PaletteHandle : Component, IDragTarget
+/// <summary>
+/// Lets the finger drag the palette's handle: a drag that starts anywhere on the palette moves the
+/// handle under the pointer, kept on the palette. With the keyboard's focus on the tray, the arrows
+/// move the handle a twelfth of the palette at a time.
+/// </summary>
+public sealed class PaletteHandle : Component, IDragTarget, IKeyAdjustable
 {
     public UiRect? palette;
     public UiRect? handle;
 
+    private const float KeySteps = 12f;
+
     public void DragBegan(PointerEvent e) => Follow(e);
+
+    void IKeyAdjustable.Adjust(Vector2 step)
+    {
+        if (palette == null || handle == null)
+        {
+            return;
+        }
+        var r = palette.Rect;
+        var point = handle.AnchoredPosition + step * r.Size / KeySteps;
+        MoveTo(handle, new Vector2(Math.Clamp(point.X, r.X, r.XMax), Math.Clamp(point.Y, r.Y, r.YMax)));
+    }
 
     public void Dragged(PointerEvent e) => Follow(e);
 

@@ -182,6 +182,13 @@ public class UiTests
         host.Tap(new Vector2(140 + 200, 960));
         Assert.Equal(0.25f, slider.Value, 3);
         Assert.Equal(new[] { 0.7f, 0.25f }, seen.Select(v => MathF.Round(v, 3)));
+
+        // With the keyboard's focus the arrows along it step it by a twentieth; those across do nothing.
+        host.Engine.KeyboardFocus.Focus(slider);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Up);
+        Assert.Equal(0.30f, slider.Value, 3);
+        Assert.Same(slider, host.Engine.KeyboardFocus.Focused);
     }
 
     [Theory]

@@ -94,6 +94,55 @@ public sealed class StageLayoutTests
         Assert.Equal(Scenes.SceneNames.StartMenu, host.Scene.Name);
     }
 
+    [Fact]
+    public void Esc_closes_the_colour_tray_first_and_then_goes_back()
+    {
+        using var stage = GadgetStageHarness.Taser(1);
+        var host = stage.Host;
+        host.Tap(host.Find("Palette Button"));
+        Assert.True(host.Find("Colour Tray").ActiveInHierarchy);
+
+        host.PressKey(Key.Escape);
+        Assert.False(host.Find("Colour Tray").ActiveInHierarchy);
+        Assert.Equal(Scenes.SceneNames.MainScene, host.Scene.Name);
+
+        host.PressKey(Key.Escape);
+        Assert.Equal(Scenes.SceneNames.StartMenu, host.Scene.Name);
+    }
+
+    [Fact]
+    public void By_keys_alone_the_colour_tray_opens_and_its_handle_moves_with_the_arrows()
+    {
+        using var stage = GadgetStageHarness.Taser(1);
+        var host = stage.Host;
+        FocusByTab(host, "Palette Button");
+        host.PressKey(Key.Enter);
+        Assert.True(host.Find("Colour Tray").ActiveInHierarchy);
+        var picker = host.Find("Palette").GetComponent<ColorPicker>()!;
+        var handle = host.Find("Handle").GetComponent<UiRect>()!;
+        var before = (handle.AnchoredPosition, picker.output);
+
+        FocusByTab(host, "Colour Tray");
+        for (int i = 0; i < 3; i++)
+        {
+            host.PressKey(Key.Up);
+            host.PressKey(Key.Right);
+        }
+        host.Frame();
+        Assert.True(handle.AnchoredPosition.X > before.AnchoredPosition.X && handle.AnchoredPosition.Y > before.AnchoredPosition.Y, "the arrows do not move the handle");
+        Assert.NotEqual(before.output, picker.output);
+        Assert.Equal("Colour Tray", host.Engine.KeyboardFocus.Focused!.Owner.Name);
+    }
+
+    private static void FocusByTab(HeadlessHost host, string name)
+    {
+        for (int i = 0; i < 30 && host.Engine.KeyboardFocus.Focused?.Owner.Name != name; i++)
+        {
+            host.PressKey(Key.Tab);
+        }
+        Assert.Equal(name, host.Engine.KeyboardFocus.Focused?.Owner.Name);
+    }
+
     private static RectF Rect(SceneObject ui) => ui.GetComponent<UiRect>()!.ScreenRect;
 
     /// <summary>The screen bounds of a sprite's whole picture, as its object's transform places it.</summary>
