@@ -26,9 +26,9 @@ public sealed partial class StartMenuScene
     /// The opener of the native test ad (beside the corner buttons) and its hidden panel, both in
     /// the selection view. A run with the direct network switched off ("NoAds" at 1) gets no opener.
     /// </summary>
-    private static NativeAdWidgets BuildNativeAdPanel(SceneObject view)
+    private static NativeAdWidgets BuildNativeAdPanel(SceneObject view, MenuManager menu)
     {
-        var open = PillButton(view, "Native Ad Button", Top, new Vector2(0, -Margin), "TEST AD", () => { });
+        var open = PillButton(view, "Native Ad Button", Top, new Vector2(0, -Margin), "TEST AD", menu.PlayClickSound);
         open.Owner.SetActive(Preferences.Store.GetInt(AdKeys.NoAds, 0) != 1);
 
         // Opaque, so that the logo it stands over does not show through.
@@ -45,7 +45,7 @@ public sealed partial class StartMenuScene
         var callToAction = Text(action.Owner, "Ad Call To Action", "", CornerButtonFont, Center, Vector2.Zero, NativeActionSize, Ink);
         var close = LateButton(panel, "Ad Close", TopRight, new Vector2(-NativeInset + 16, -NativeInset + 16), NativeCloseSize,
             Later(() => MenuArt.Card("native_ad_close", (int)NativeCloseSize.X, (int)NativeCloseSize.Y, NativeCloseSize.X * 0.5f, ButtonFace, ButtonFace, CardBorder, 3)),
-            label: "X", fontSize: 44f, color: Ink);
+            menu.PlayClickSound, label: "X", fontSize: 44f, color: Ink);
         panel.SetActive(false);
         return new NativeAdWidgets(panel, icon, choices, headline, callToAction, advertiser, open, close);
     }

@@ -41,7 +41,7 @@ public sealed partial class StartMenuScene
                 open();
             });
         }
-        nativeAd = BuildNativeAdPanel(view);
+        nativeAd = BuildNativeAdPanel(view, menu);
         return view;
     }
 

@@ -190,6 +190,8 @@ public sealed partial class StartMenuScene : ISceneBuilder
         controller.SelectionView = selection;
 
         escape.Add(picker, () => CloseQuietPanel(menu, picker));
+        // The native ad's panel is closed as its cross closes it (which frees the ad).
+        escape.Add(nativeAd.Panel, nativeAd.Close.Clicked.Raise);
         escape.Add(menu.settingsPanel, () => CloseQuietPanel(menu, menu.settingsPanel));
         escape.Add(menu.lighterPanel, () => menu.LighterPanelState(false));
         escape.Add(menu.taserPanel, () => menu.TaserPanelState(false));

@@ -90,6 +90,12 @@ public sealed class LargeBannerAndNativeAdTests
         host.Frame();
         Assert.True(native.nativeAd!.LoadNumber > shown.LoadNumber + 1);
         Assert.Equal(native.nativeAd.Advertiser, native.adAdvertiser!.Text);
+
+        // Esc closes the open panel as its cross does, and leaves the menu where it is.
+        host.PressKey(Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.Null(native.nativeAd);
+        Assert.True(host.Find("Lightsabers Button").ActiveInHierarchy);
     }
 
     [Fact]
