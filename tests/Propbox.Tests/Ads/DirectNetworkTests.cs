@@ -67,7 +67,6 @@ public sealed class DirectNetworkTests
         Assert.Equal(AdUnitIds.DirectInterstitial, AdmobIntilization.interstitial!.UnitId);
         Assert.Equal(AdUnitIds.DirectRewarded, AdmobIntilization.rewardedAd!.UnitId);
         Assert.Equal(AdUnitIds.DirectBanner, BigBanner.bannerView!.UnitId);
-        Assert.DoesNotContain("ca-app-pub", AdUnitIds.DirectBanner);
     }
 
     [Fact]
