@@ -48,8 +48,8 @@ if command -v dpkg-deb >/dev/null; then
   cp -r "$app/share" "$deb/usr/share"
   size=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
   sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" packaging/debian-control > "$deb/DEBIAN/control"
-  install -m 755 packaging/debian-postinst "$deb/DEBIAN/postinst"
-  install -m 755 packaging/debian-postinst "$deb/DEBIAN/postrm"
+  # No maintainer scripts: the icon theme and the desktop database refresh themselves by dpkg's
+  # triggers when files land in their folders.
   dpkg-deb --root-owner-group -Zxz --build "$deb" "$dist/propbox_${version}_amd64.deb" >/dev/null
 else
   echo "dpkg-deb is not here, so no Debian package was made." >&2
