@@ -312,7 +312,7 @@ public sealed class DesktopWindow : IDisposable
         input.Scroll = Raylib.GetMouseWheelMove();
         input.HasFocus = Raylib.IsWindowFocused();
         input.KeysDown = keys;
-        input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds);
+        input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds, pressed.Contains(Key.S));
     }
 
     private bool SaveScreenshot(string path)

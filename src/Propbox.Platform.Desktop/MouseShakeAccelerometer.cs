@@ -36,7 +36,8 @@ namespace Propbox.Platform.Desktop;
 /// </para>
 /// <para>
 /// The shake key adds <see cref="KeyShakeG"/> (3 g) on x for <see cref="KeyShakeFrames"/> frames
-/// after it goes down, then nothing until it is pressed again: one clear shake, not a buzz.
+/// after it goes down (held at a frame or only seen in the queue of presses), then nothing until it
+/// is pressed again: one clear shake, not a buzz.
 /// </para>
 /// </remarks>
 public sealed class MouseShakeAccelerometer
@@ -85,9 +86,13 @@ public sealed class MouseShakeAccelerometer
     /// <param name="pointerPresent">Whether the pointer is over the window; while it is not, it cannot shake anything.</param>
     /// <param name="shakeKeyDown">Whether the shake key is held.</param>
     /// <param name="seconds">Real time of the frame.</param>
-    public Vector3 Update(Vector2 pointer, bool pointerPresent, bool shakeKeyDown, float seconds)
+    /// <param name="shakeKeyPressed">
+    /// Whether the shake key went down since the last frame, from the queue of key presses: a quick
+    /// tap that was over before the frame looked at the key still counts as a shake.
+    /// </param>
+    public Vector3 Update(Vector2 pointer, bool pointerPresent, bool shakeKeyDown, float seconds, bool shakeKeyPressed = false)
     {
-        if (shakeKeyDown && !keyWasDown)
+        if (shakeKeyPressed || (shakeKeyDown && !keyWasDown))
         {
             keyFramesLeft = KeyShakeFrames;
         }

@@ -57,6 +57,40 @@ public class MouseShakeTraceTests
         Assert.True(fires ? shots > 0 : shots == 0, $"{trace}: {shots} shots");
     }
 
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    [InlineData(15, 60)]
+    public void Every_press_of_the_shake_key_fires_once_however_short(int framesHeld, int framesApart)
+    {
+        // Held for no frame means pressed and let go between two frames: only the queue of key
+        // presses saw it, the held state at the frame never did.
+        using var stage = GameStage.WithGun(prepare: _ =>
+        {
+            Statics.isSingleShot = false;
+            Statics.isAutoShot = false;
+            Statics.isShakeDetect = true;
+        });
+        var host = stage.Host;
+        host.RunFrames(5);
+        int full = stage.Gun.currentBullets;
+        var meter = new MouseShakeAccelerometer();
+        var still = new Vector2(200, 900);
+
+        for (int press = 0; press < 5; press++)
+        {
+            for (int frame = 0; frame < framesApart; frame++)
+            {
+                bool down = frame < framesHeld;
+                host.SetAcceleration(meter.Update(still, true, down, Dt, shakeKeyPressed: frame == 0));
+                host.Frame();
+            }
+        }
+
+        Assert.Equal(5, full - stage.Gun.currentBullets);
+    }
+
     private static IEnumerable<(Vector2 Point, bool Present)> Trace(string name)
     {
         var start = new Vector2(200, 900);
