@@ -7,7 +7,8 @@ namespace Propbox.Platform;
 /// could reach now, in reading order (rows from the top, each from the left); Left and Right do the
 /// same without wrapping, Up and Down go to the nearest control of the row above or below. Enter
 /// or Space presses the focused control and letting go releases it, so a hold button holds for as
-/// long as the key is down. A focused control the arrows adjust (<see cref="IKeyAdjustable"/>: a
+/// long as the key is down; on a stage whose prop Space works (<see cref="SpaceKeyTaker"/>),
+/// Space stays with the prop and only Enter presses. A focused control the arrows adjust (<see cref="IKeyAdjustable"/>: a
 /// slider, a palette) takes the arrows itself.
 /// </summary>
 /// <remarks>
@@ -42,6 +43,9 @@ public sealed class UiFocus
 
     /// <summary>The control the keyboard acts on (a <see cref="UiButton"/>, a <see cref="UiSlider"/> or another <see cref="IKeyAdjustable"/>), or null while the ring is hidden.</summary>
     public Component? Focused => RingShown ? focused : null;
+
+    /// <summary>The stage that takes Space for its prop (a component), or null; while it takes it, only Enter presses the focused control.</summary>
+    public ISpaceKeyTaker? SpaceKeyTaker { get; set; }
 
     /// <summary>Whether the ring shows: the keyboard is in use.</summary>
     public bool RingShown { get; private set; }
@@ -91,7 +95,8 @@ public sealed class UiFocus
         }
         if (RingShown && focused != null && heldByKey == null)
         {
-            var key = input.KeyWentDown(Key.Enter) ? Key.Enter : input.KeyWentDown(Key.Space) ? Key.Space : Key.None;
+            var key = input.KeyWentDown(Key.Enter) ? Key.Enter
+                : input.KeyWentDown(Key.Space) && !StageTakesSpace() ? Key.Space : Key.None;
             if (key != Key.None && focused is UiButton button)
             {
                 heldByKey = button;
@@ -104,6 +109,9 @@ public sealed class UiFocus
             }
         }
     }
+
+    private bool StageTakesSpace() =>
+        SpaceKeyTaker is Component { IsActiveAndEnabled: true } && SpaceKeyTaker.TakesSpace;
 
     internal void Draw(DrawList list)
     {

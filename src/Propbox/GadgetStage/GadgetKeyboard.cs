@@ -6,15 +6,29 @@ namespace Propbox.GadgetStage;
 /// <summary>
 /// Space holds the taser or the trimmer, as holding the finger on it does: it presses the stage's
 /// touch area while the key is down, so that the gadget, its sound and the area's pressed look all
-/// follow the key. A control the keyboard has focused takes Space itself; the flat battery's
-/// warning, over the whole stage, lets nothing through; a lighter is worked by its cap and S.
+/// follow the key, even while the keyboard has focused a control (Enter presses that one); the flat
+/// battery's warning, over the whole stage, lets nothing through, so there Space presses the
+/// focused control; a lighter is worked by its cap and S.
 /// </summary>
-public sealed class GadgetKeyboard : Component
+public sealed class GadgetKeyboard : Component, ISpaceKeyTaker
 {
     public UiButton? touchArea;
     public SceneObject? warning;
 
     private bool spaceHolds;
+
+    /// <inheritdoc/>
+    public bool TakesSpace => touchArea != null && !Statics.isLighter && warning is not { ActiveSelf: true };
+
+    protected override void OnEnabled() => Engine.KeyboardFocus.SpaceKeyTaker = this;
+
+    protected override void OnDisabled()
+    {
+        if (Engine.KeyboardFocus.SpaceKeyTaker == this)
+        {
+            Engine.KeyboardFocus.SpaceKeyTaker = null;
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -23,8 +37,7 @@ public sealed class GadgetKeyboard : Component
         {
             return;
         }
-        if (Input.KeyWentDown(Key.Space) && !spaceHolds && Engine.KeyboardFocus.Focused == null
-            && !Statics.isLighter && warning is not { ActiveSelf: true })
+        if (Input.KeyWentDown(Key.Space) && !spaceHolds && TakesSpace)
         {
             spaceHolds = true;
             area.PressByKey();

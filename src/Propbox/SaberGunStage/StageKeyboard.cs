@@ -5,18 +5,41 @@ namespace Propbox.SaberGunStage;
 /// <summary>
 /// The stage's keys on the desktop. Space holds the saber button, or the automatic firing
 /// button, or fires a single shot; R reloads the gun (or refills the saber once its refill panel
-/// shows); Escape closes the open panel, or goes back to the menu. Once the keyboard has focused a
-/// control, Space and Enter press that control instead. While a panel covers the stage,
+/// shows); Escape closes the open panel, or goes back to the menu. Space stays with the prop even
+/// while the keyboard has focused a control (the tutorial says "hold Space"); Enter presses the
+/// focused control. While a panel covers the stage,
 /// Space only dismisses a tutorial, just as a click there would reach only the panel; the colour
 /// popup covers nothing, so that the saber can burn while its colour is picked.
 /// </summary>
-public sealed class StageKeyboard : Component
+public sealed class StageKeyboard : Component, ISpaceKeyTaker
 {
     public UIManager uiManager = null!;
     public UiButton saberButton = null!;
 
     // The button Space holds down, pressed as the pointer would, so that it looks held too.
     private UiButton? held;
+
+    /// <inheritdoc/>
+    public bool TakesSpace
+    {
+        get
+        {
+            var ui = uiManager;
+            return ui.gunsTutorial.ActiveInHierarchy || ui.lightSaberTutorial.ActiveInHierarchy
+                || (!PanelCoversStage() && (ui.lightSaberPanel.ActiveInHierarchy
+                    || ui.autoFiringButton.Owner.ActiveInHierarchy || ui.firingButton.Owner.ActiveInHierarchy));
+        }
+    }
+
+    protected override void OnEnabled() => Engine.KeyboardFocus.SpaceKeyTaker = this;
+
+    protected override void OnDisabled()
+    {
+        if (Engine.KeyboardFocus.SpaceKeyTaker == this)
+        {
+            Engine.KeyboardFocus.SpaceKeyTaker = null;
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -34,14 +57,16 @@ public sealed class StageKeyboard : Component
         {
             Reload();
         }
-        // A control the keyboard has focused takes Space and Enter itself.
-        if ((Input.KeyWentDown(Key.Space) || Input.KeyWentDown(Key.Enter)) && Engine.KeyboardFocus.Focused == null)
+        // A control the keyboard has focused takes Enter itself, and Space too when no prop is there to take it.
+        bool space = Input.KeyWentDown(Key.Space) && (TakesSpace || Engine.KeyboardFocus.Focused == null);
+        bool enter = Input.KeyWentDown(Key.Enter) && Engine.KeyboardFocus.Focused == null;
+        if (space || enter)
         {
             if (DismissTutorial())
             {
                 return;
             }
-            if (!PanelCoversStage() && Input.KeyWentDown(Key.Space))
+            if (space && !PanelCoversStage())
             {
                 PressSpace(ui);
             }

@@ -93,10 +93,14 @@ public class KeyboardWalkTests
     }
 
     [Theory]
-    [InlineData("Red Saber", "sfx_lightSaberStart")]
-    [InlineData("Taser I", "sfx_taserCrackle")]
-    [InlineData("Trimmer I", "sfx_trimmerBuzz")]
-    public void Space_holds_the_hold_to_use_props_for_as_long_as_it_is_down(string item, string clipStart)
+    [InlineData("Red Saber", "sfx_lightSaberStart", 0)]
+    [InlineData("Taser I", "sfx_taserCrackle", 0)]
+    [InlineData("Trimmer I", "sfx_trimmerBuzz", 0)]
+    [InlineData("Red Saber", "sfx_lightSaberStart", 1)]
+    [InlineData("Taser I", "sfx_taserCrackle", 1)]
+    [InlineData("Trimmer I", "sfx_trimmerBuzz", 1)]
+    [InlineData("Taser I", "sfx_taserCrackle", 3)]
+    public void Space_holds_the_hold_to_use_props_for_as_long_as_it_is_down(string item, string clipStart, int tabsOnStage)
     {
         using var host = MenuDriver.LaunchToMenu();
         TabTo(host, item.StartsWith("Red", StringComparison.Ordinal) ? "Lightsabers Button" : "Tasers Button");
@@ -109,6 +113,12 @@ public class KeyboardWalkTests
         {
             host.PressKey(Key.Enter);
         }
+        // Whatever the ring sits on (Back first), Space is the prop's, as the tutorials say.
+        for (int i = 0; i < tabsOnStage; i++)
+        {
+            host.PressKey(Key.Tab);
+        }
+        string stage = host.Scene.Name;
         long mark = host.Audio.TotalEvents;
 
         host.KeyDown(Key.Space);
@@ -122,6 +132,15 @@ public class KeyboardWalkTests
         host.RunFrames(5);
         Assert.False(HoldButtonHeld(host));
         Assert.False(host.Torch.IsLit);
+        Assert.Equal(stage, host.Scene.Name);
+
+        // Enter still presses what the ring is on.
+        if (tabsOnStage > 0)
+        {
+            TabTo(host, "Back");
+            host.PressKey(Key.Enter);
+            Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
+        }
     }
 
     private static bool IsWithin(SceneObject? o, SceneObject ancestor)
