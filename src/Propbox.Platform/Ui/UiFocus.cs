@@ -217,6 +217,13 @@ public sealed class UiFocus
                 candidates.RemoveAt(i);
             }
         }
+        for (int i = candidates.Count - 1; i >= 0; i--)
+        {
+            if (IsCovered(candidates[i]))
+            {
+                candidates.RemoveAt(i);
+            }
+        }
         order.Sort(candidates, rows);
     }
 
@@ -240,6 +247,36 @@ public sealed class UiFocus
         {
             Collect(o.GetChild(i));
         }
+    }
+
+    /// <summary>
+    /// Whether a control within this one lies over its centre (a locked card's lock): the pointer
+    /// pressing there presses that one, so the keyboard stops there once, not twice.
+    /// </summary>
+    private bool IsCovered(Component control)
+    {
+        var center = CenterOf(control);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var other = candidates[i];
+            if (other != control && IsBelow(other.Owner, control.Owner) && other.Owner.GetComponent<UiRect>()!.ScreenRect.Contains(center))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether the pointer could reach the control now: it shows, and nothing lies over it.</summary>

@@ -170,6 +170,51 @@ public sealed class LockedItemTests
         Assert.Single(DesignEventService.Shared.Received(), e => e.Name == "TakeReward:Taser");
     }
 
+    [Fact]
+    public void The_keyboard_stops_once_on_each_locked_card_in_reading_order_and_Enter_there_offers_the_video()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        host.Engine.Ads.RewardSeconds = 0.5f;
+        Assert.True(host.RunUntil(() => AdsManager.instance!.IsVideoLoaded, 120), "No video arrived.");
+        host.TapButton("Tasers Button");
+        host.Frame();
+
+        // A lock names its card: it is the card, as far as the user can tell.
+        string Focused() => host.Engine.KeyboardFocus.Focused is { } f ? (f.Owner.Name == "Lock" ? f.Owner.Parent!.Name : f.Owner.Name) : "(nothing)";
+        var forward = new List<string>();
+        host.PressKey(Key.Tab);
+        for (int i = 0; i < 12 && (forward.Count == 0 || Focused() != forward[0]); i++)
+        {
+            forward.Add(Focused());
+            host.PressKey(Key.Tab);
+        }
+        var backward = new List<string>();
+        host.KeyDown(Key.Shift);
+        for (int i = 0; i < forward.Count; i++)
+        {
+            host.PressKey(Key.Tab);
+            backward.Add(Focused());
+        }
+        host.KeyUp(Key.Shift);
+        backward.Reverse();
+
+        string[] cards = ["Taser I", "Taser II", "Taser III", "Taser IV", "Trimmer I", "Trimmer II"];
+        Assert.Equal(cards, forward.Where(cards.Contains));
+        Assert.Equal(forward.Count, forward.Distinct().Count());
+        Assert.Equal(forward, backward);
+
+        while (Focused() != "Taser IV")
+        {
+            host.PressKey(Key.Tab);
+        }
+        host.PressKey(Key.Enter);
+        Assert.True(host.RunUntil(() => host.Engine.Ads.CoverCanClose, 120), "Enter on the locked card brought no video.");
+        host.PressKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.MainScene, host.Scene.Name);
+        Assert.Equal(3, Statics.selectedTaserIndex);
+    }
+
     private static HeadlessHost LaunchWithoutVideos(string why)
     {
         var store = PreferenceStore.InMemory();
