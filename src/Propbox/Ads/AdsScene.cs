@@ -63,6 +63,9 @@ public static class AdsScene
     /// <summary>The interstitial gate: 30 s between two interstitials, as its wait message says.</summary>
     private static void AddPacingGate(SceneObject ads) => ads.AddComponent<AdCaller>().time = GateSeconds;
 
-    /// <summary>Where the large banner stands beside the panels that call it: clear of each panel's button.</summary>
-    internal const AdPlacement LargeBannerPlacement = AdPlacement.Top;
+    /// <summary>
+    /// Where the large banner stands beside the panels that call it: at the foot, above the
+    /// standard banner, under each panel's button and clear of the stages' Back and top rows.
+    /// </summary>
+    internal const AdPlacement LargeBannerPlacement = AdPlacement.Bottom;
 }

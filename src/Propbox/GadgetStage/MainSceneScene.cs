@@ -76,7 +76,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private static readonly Vector2 HintPosition = new(0f, 90f);
     private static readonly Vector2 HintSize = new(1040f, 90f);
     private const float HintFontSize = 46f;
-    private static readonly Vector2 WarningPosition = new(0f, 80f);
+    // High enough that the large banner, shown at the foot while the warning is up, leaves Recharge clear.
+    private static readonly Vector2 WarningPosition = new(0f, 200f);
     private static readonly Vector2 WarningSize = new(780f, 700f);
     // The card's parts, top down: picture, title, message; the button sits on the card's foot.
     private static readonly Vector2 WarningPicturePosition = new(0f, -50f);

@@ -36,7 +36,7 @@ public sealed partial class GameScene
     {
         var panel = ModalPanel(overlay, "Settings Panel", Veil);
         ui.settingsPanel = panel;
-        var card = Card(panel, "Card", SettingsCardSize, new Vector2(0, -SettingsCardDrop));
+        var card = Card(panel, "Card", SettingsCardSize, new Vector2(0, SettingsCardRise));
         Text(card, "Title", "SETTINGS", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
         Button(card, "Close", TopRight, new Vector2(-80, -80), new Vector2(90, 90), StageArt.CloseIcon, ui.OnSettingsClosePressed, color: Muted);
         ui.onImage = StageArt.SwitchOn;
@@ -98,7 +98,7 @@ public sealed partial class GameScene
     /// </summary>
     private static void Prompt(SceneObject panel, Sprite icon, Color tint, AnimationClip motion, string title, string body, string action, Action onClick)
     {
-        var card = Card(panel, "Card", PromptCardSize, new Vector2(0, -60));
+        var card = Card(panel, "Card", PromptCardSize, new Vector2(0, PromptCardRise));
         var symbol = Image(card, PromptSymbol, Top, new Vector2(0, -135), new Vector2(150, 150), icon, tint);
         symbol.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         Loop(card, motion);

@@ -95,10 +95,11 @@ public sealed partial class GameScene : ISceneBuilder
     private const float ColorPopupFromTop = 330f;
     private static readonly Vector2 ColorBarSize = new(760, 84);
     private static readonly Vector2 SettingsCardSize = new(860, 820);
-    // The settings card sits a little below the middle, so that the large banner shown over the top
-    // of the screen while it is open leaves its close button clear.
-    private const float SettingsCardDrop = 80f;
+    // The settings card and the prompts stand above the middle, between the top bar and the large
+    // banner shown at the foot of the screen while they are open, so that neither is covered.
+    private const float SettingsCardRise = 250f;
     private static readonly Vector2 PromptCardSize = new(820, 760);
+    private const float PromptCardRise = 220f;
     private const string PromptSymbol = "Symbol";
     private static readonly Vector2 BackdropCardSize = new(980, 1320);
     private static readonly Vector2 BackdropThumbSize = new(270, 480);

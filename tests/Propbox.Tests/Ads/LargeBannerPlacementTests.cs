@@ -11,14 +11,18 @@ using Propbox.Tests.Menus;
 
 namespace Propbox.Tests.Ads;
 
-/// <summary>The large banner comes up beside four panels; at both window sizes none of their buttons is under it.</summary>
+/// <summary>
+/// The large banner comes up beside four panels; at both window sizes none of their buttons is
+/// under it, nor the stage's Back button and the other controls of its top rows, which a user
+/// who would rather not go on reaches for next.
+/// </summary>
 [Collection("Statics")]
 public sealed class LargeBannerPlacementTests
 {
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
-    public void The_large_banner_leaves_every_button_of_the_refill_reload_settings_and_battery_panels_clear(int width, int height)
+    public void The_large_banner_leaves_the_panels_buttons_and_the_stages_top_controls_clear(int width, int height)
     {
         var store = PreferenceStore.InMemory();
         store.SetInt("LightSaberTutorial", 1);
@@ -33,12 +37,12 @@ public sealed class LargeBannerPlacementTests
         ui.OnLightSaberButtonPressed();
         ui.gameManager.lightSaberSelector.fillImage.FillAmount = 0.01f;
         Assert.True(RunClosingAds(host, () => ui.refillPanel.ActiveSelf), "The refill panel never came up.");
-        AssertClear(host, ui.refillPanel);
+        AssertClear(host, ui.refillPanel, host.Find("Top Bar"));
         host.Tap(host.Find("Action"));
         RunClosingAds(host, () => !host.Engine.Ads.CoversApp);
         ui.OnSettingsPressed();
         host.Frame();
-        AssertClear(host, ui.settingsPanel);
+        AssertClear(host, ui.settingsPanel, host.Find("Top Bar"));
         ui.OnSettingsClosePressed();
         BackToMenu(host, "Light Saber Panel");
 
@@ -50,7 +54,7 @@ public sealed class LargeBannerPlacementTests
             gun.GunFire();
             return ui.reloadPanel.ActiveSelf;
         }), "The reload panel never came up.");
-        AssertClear(host, ui.reloadPanel);
+        AssertClear(host, ui.reloadPanel, host.Find("Top Bar"));
         ui.OnReloadPressed();
         BackToMenu(host, "Laser Gun Panel");
 
@@ -58,10 +62,10 @@ public sealed class LargeBannerPlacementTests
         ReferenceContainer._batteryFiller!.FillAmount = 0f;
         var warning = host.Find("Warning");
         Assert.True(RunClosingAds(host, () => warning.ActiveSelf), "The flat battery's panel never came up.");
-        AssertClear(host, warning);
+        AssertClear(host, warning, host.Find("Back"), host.Find("Sound"), host.Find("Vibration"), host.Find("Torch"), host.Find("Palette Button"));
     }
 
-    private static void AssertClear(HeadlessHost host, SceneObject panel)
+    private static void AssertClear(HeadlessHost host, SceneObject panel, params SceneObject[] stageControls)
     {
         var banner = host.Engine.Ads.BannerRect(AdNetwork.Direct, AdFormat.MediumRectangle);
         Assert.True(banner.HasValue, $"The large banner is not shown beside {panel.Name}.");
@@ -69,11 +73,18 @@ public sealed class LargeBannerPlacementTests
         panel.GetComponentsInChildren(all, includeInactive: false);
         var buttons = all.Where(b => b.Owner != panel).ToList();
         Assert.NotEmpty(buttons);
+        foreach (var control in stageControls)
+        {
+            var found = new List<UiButton>();
+            control.GetComponentsInChildren(found, includeInactive: false);
+            Assert.True(found.Count > 0, $"{control.Name} has no button to check.");
+            buttons.AddRange(found);
+        }
         foreach (var button in buttons)
         {
             var r = button.Owner.GetComponent<UiRect>()!.ScreenRect;
             var overlap = r.Intersect(banner.Value);
-            Assert.True(overlap.Width * overlap.Height <= 0, $"The large banner covers {button.Owner.Name} of {panel.Name}.");
+            Assert.True(overlap.Width * overlap.Height <= 0, $"The large banner {banner.Value} covers {button.Owner.Name} {r} beside {panel.Name}.");
         }
     }
 

@@ -48,7 +48,9 @@ internal sealed class OverlayBanner
         float density = AdSize.DensityFor(screenWidth);
         float w = Size.Width * density, h = Size.Height * density;
         float left = 0, centre = (screenWidth - w) / 2, right = screenWidth - w;
-        float bottom = 0, middle = (screenHeight - h) / 2, top = screenHeight - h;
+        // A medium rectangle at the foot of the screen stands on the standard banner's strip, shown
+        // or not, so that the two never overlap and the rectangle never jumps when the other comes.
+        float bottom = Format == AdFormat.MediumRectangle ? AdSize.Banner.Height * density : 0, middle = (screenHeight - h) / 2, top = screenHeight - h;
         var (x, y) = Placement switch
         {
             AdPlacement.Top => (centre, top),
