@@ -73,7 +73,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private static readonly Vector2 WhiteSize = new(120f, 120f);
     private static readonly Vector2 HandleSize = new(84f, 84f);
     private static readonly Vector2 HandleStart = new(-PaletteSize.X * 0.5f + 0.6f * PaletteSize.X, PaletteSize.Y * 0.5f - 0.46f * PaletteSize.Y);
-    private static readonly Vector2 HintPosition = new(0f, 90f);
+    // Above the standard banner's strip at the foot, so the hints stay readable while it shows.
+    private static readonly Vector2 HintPosition = new(0f, 160f);
     private static readonly Vector2 HintSize = new(1040f, 90f);
     private const float HintFontSize = 46f;
     // High enough that the large banner, shown at the foot while the warning is up, leaves Recharge clear.

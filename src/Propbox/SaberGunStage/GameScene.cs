@@ -75,7 +75,8 @@ public sealed partial class GameScene : ISceneBuilder
 
     // Gun controls along the bottom: the three fire modes, the firing button above them.
     private static readonly Vector2 ModeButtonSize = new(310, 136);
-    private const float ModeButtonY = 110f;
+    // The fire-mode row and the fire button stand clear of the standard banner at the foot.
+    private const float ModeButtonY = 160f;
     private const float ModeButtonSpacing = 340f;
     private const float ModeIconInset = 30f;
     private const float ModeIconSize = 52f;
@@ -83,7 +84,7 @@ public sealed partial class GameScene : ISceneBuilder
     private const float ModeLabelWidth = 190f;
     private const float ModeTickSize = 56f;
     private static readonly Vector2 FireButtonSize = new(250, 250);
-    private const float FireButtonY = 330f;
+    private const float FireButtonY = 360f;
     private const float ShakeHintFontSize = 56f;
 
     // Shake detection: the squared deviation in g². A brisk mouse shake reads about 2 to 3 g and

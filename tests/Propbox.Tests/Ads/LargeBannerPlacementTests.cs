@@ -88,7 +88,7 @@ public sealed class LargeBannerPlacementTests
         }
     }
 
-    private static void Visit(HeadlessHost host, string kindButton, string panel, string item)
+    internal static void Visit(HeadlessHost host, string kindButton, string panel, string item)
     {
         host.TapButton(kindButton);
         host.Tap(host.In(panel, item));
@@ -97,7 +97,7 @@ public sealed class LargeBannerPlacementTests
     }
 
     /// <summary>Back to the menu, which reopens the panel of the kind just played; that panel's own back button closes it.</summary>
-    private static void BackToMenu(HeadlessHost host, string panel)
+    internal static void BackToMenu(HeadlessHost host, string panel)
     {
         RunClosingAds(host, () => !host.Engine.Ads.CoversApp);
         host.Tap(host.Find("Back"));
@@ -106,7 +106,7 @@ public sealed class LargeBannerPlacementTests
     }
 
     /// <summary>Runs frames until the condition holds, closing any full-screen test ad as a user would.</summary>
-    private static bool RunClosingAds(HeadlessHost host, Func<bool> condition) => host.RunUntil(() =>
+    internal static bool RunClosingAds(HeadlessHost host, Func<bool> condition) => host.RunUntil(() =>
     {
         if (host.Engine.Ads.CoverCanClose)
         {
