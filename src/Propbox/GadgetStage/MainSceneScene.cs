@@ -33,7 +33,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private const float ShakeThreshold = 1.8f;
 
     // On the bench at the right, above the hint line at the bottom, and wholly behind the colour tray when that is open.
-    private static readonly Vector3 CharmPosition = new(1.78f, -2.9f, 0f);
+    // High enough to stay clear of the hint line, which stands above the standard banner's strip.
+    private static readonly Vector3 CharmPosition = new(1.78f, -2.55f, 0f);
     private const float CharmScale = 0.62f;
     private const float CharmTilt = -28f;
     private static readonly Color CharmShade = new(0.72f, 0.7f, 0.66f);
@@ -74,7 +75,7 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private static readonly Vector2 HandleSize = new(84f, 84f);
     private static readonly Vector2 HandleStart = new(-PaletteSize.X * 0.5f + 0.6f * PaletteSize.X, PaletteSize.Y * 0.5f - 0.46f * PaletteSize.Y);
     // Above the standard banner's strip at the foot, so the hints stay readable while it shows.
-    private static readonly Vector2 HintPosition = new(0f, 160f);
+    private static readonly Vector2 HintPosition = new(0f, 140f);
     private static readonly Vector2 HintSize = new(1040f, 90f);
     private const float HintFontSize = 46f;
     // High enough that the large banner, shown at the foot while the warning is up, leaves Recharge clear.

@@ -145,7 +145,8 @@ public sealed class AdLayerTests
     [Theory]
     [InlineData(1080, 1920, AdPlacement.Bottom, 320, 50, 120, 0, 840, 131.25)]
     [InlineData(1080, 1920, AdPlacement.Top, 320, 50, 120, 1788.75, 840, 131.25)]
-    [InlineData(1080, 1920, AdPlacement.BottomLeft, 300, 250, 0, 0, 787.5, 656.25)]
+    // A medium rectangle at the foot stands on the standard banner's strip, so the two never overlap.
+    [InlineData(1080, 1920, AdPlacement.BottomLeft, 300, 250, 0, 131.25, 787.5, 656.25)]
     [InlineData(540, 960, AdPlacement.Center, 300, 250, 73.125, 315.9375, 393.75, 328.125)]
     public void Banners_stand_where_they_were_placed_at_a_phone_density(int w, int h, AdPlacement at, int dpW, int dpH, float x, float y, float width, float height)
     {

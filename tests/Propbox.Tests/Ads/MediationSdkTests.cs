@@ -96,7 +96,8 @@ public sealed class MediationSdkTests
         Assert.True(sdk.IsMRecOnScreen("mrec"));
         Assert.False(sdk.IsBannerOnScreen("banner"));
         var r = stage.Ads.BannerRect(AdNetwork.Mediation, AdFormat.MediumRectangle)!.Value;
-        Assert.Equal((0f, 0f), (r.X, r.Y));
+        // At the foot a medium rectangle stands on the standard banner's strip (131.25 px here).
+        Assert.Equal((0f, 131.25f), (r.X, r.Y));
         Assert.True(stage.Host.Drawn.DrewText("Test ad of the mediation network"));
         sdk.HideMRec("mrec");
         stage.Host.Frame();
