@@ -91,6 +91,7 @@ public sealed partial class MainSceneScene
         touch.Offset = new Vector2(-capSize.X * 0.5f, capSize.Y * 0.5f);
         touch.Size = capSize * CapTouchGrowth;
         cap.AddComponent<RotateObj>();
+        cap.AddComponent<CapFlick>();
         var capAnimator = cap.AddComponent<Animator>();
         capAnimator.Controller = capController;
         capAnimator.Enabled = false;

@@ -76,6 +76,17 @@ internal sealed class GadgetStageHarness : IDisposable
     public SceneObject Flame => Shown<Lighter>().flame!;
     public float CapAngle => Cap.Transform.AngleZ;
 
+    /// <summary>The middle of the shut cap, on the screen.</summary>
+    public Vector2 CapMiddle
+    {
+        get
+        {
+            var camera = Host.Engine.MainCamera!;
+            var box = Cap.GetComponent<BoxCollider2D>()!;
+            return Screen(camera, Cap.Transform.TransformPoint(new Vector3(box.Offset.X, box.Offset.Y, 0f)));
+        }
+    }
+
     /// <summary>Puts a finger on the cap (at a point of the cap's own, away from the hinge) and turns it about the hinge by <paramref name="degrees"/> (negative opens), in small steps.</summary>
     public void TurnCap(float degrees, bool release = true)
     {

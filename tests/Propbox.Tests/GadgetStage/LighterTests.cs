@@ -25,6 +25,44 @@ public sealed class LighterTests
         Assert.Equal(lit ? clicks + 1 : clicks, stage.Started(GadgetStageHarness.Click));
     }
 
+    [Theory]
+    [InlineData(0f, 300f, 10, true)]      // Straight up from the middle of the cap, as a first try would be.
+    [InlineData(-120f, 260f, 10, true)]   // Up and out, away from the hinge.
+    [InlineData(120f, 260f, 12, true)]    // Up and over towards the hinge.
+    [InlineData(0f, 300f, 60, false)]     // The same way, slowly: a drag that falls short, which shuts.
+    [InlineData(0f, 40f, 4, false)]       // A twitch.
+    [InlineData(-300f, 0f, 10, false)]    // Sideways, away from the hinge.
+    [InlineData(0f, -300f, 10, false)]    // Down into the body.
+    public void A_quick_flick_up_off_the_cap_swings_it_open_and_lights_it(float dx, float dy, int frames, bool opens)
+    {
+        using var stage = GadgetStageHarness.Lighter(0);
+        stage.Host.RunFrames(2);
+        float scale = stage.Host.Engine.Screen.Height / 1920f;
+        var start = stage.CapMiddle;
+
+        stage.Host.PointerDown(start);
+        stage.Host.Frame();
+        for (int i = 1; i <= frames; i++)
+        {
+            stage.Host.PointerMove(start + new System.Numerics.Vector2(dx, dy) * scale * i / frames);
+            stage.Host.Frame();
+        }
+        stage.Host.Release();
+        stage.Host.RunSeconds(1f);
+
+        Assert.Equal(opens ? 250f : 0f, stage.CapAngle);
+        Assert.Equal(opens, stage.Flame.ActiveSelf);
+
+        // The flicked-open cap shuts as any open cap does.
+        if (opens)
+        {
+            stage.Shake();
+            stage.Host.RunSeconds(1.5f);
+            Assert.Equal(0f, stage.CapAngle);
+            Assert.False(stage.Flame.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Dragging_past_the_stop_holds_the_cap_at_minus_100_while_the_finger_is_down()
     {
