@@ -4,7 +4,9 @@ namespace Propbox.Platform.Desktop;
 
 /// <summary>
 /// The first gamepad, where one is plugged in, as the keys it stands for: A is Space, B is Esc,
-/// X shakes (S), Y reloads (R), and the pad or the left stick move the focus as the arrows do.
+/// X shakes (S), Y reloads (R), Start is Enter, and the pad or the left stick move the focus as
+/// the arrows do. On a stage Space (A) stays with the prop, so Start is how a pad presses the
+/// focused control there.
 /// </summary>
 internal sealed class GamepadMap
 {
@@ -21,6 +23,7 @@ internal sealed class GamepadMap
         (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.RightFaceLeft, Key.S),
         (GamepadButton.RightFaceUp, Key.R),
+        (GamepadButton.MiddleRight, Key.Enter),
         (GamepadButton.LeftFaceUp, Key.Up),
         (GamepadButton.LeftFaceDown, Key.Down),
         (GamepadButton.LeftFaceLeft, Key.Left),
