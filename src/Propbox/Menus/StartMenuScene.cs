@@ -190,13 +190,14 @@ public sealed partial class StartMenuScene : ISceneBuilder
         controller.SelectionView = selection;
 
         escape.Add(picker, () => CloseQuietPanel(menu, picker));
-        // The native ad's panel is closed as its cross closes it (which frees the ad).
-        escape.Add(nativeAd.Panel, nativeAd.Close.Clicked.Raise);
         escape.Add(menu.settingsPanel, () => CloseQuietPanel(menu, menu.settingsPanel));
         escape.Add(menu.lighterPanel, () => menu.LighterPanelState(false));
         escape.Add(menu.taserPanel, () => menu.TaserPanelState(false));
         escape.Add(menu.laserGunPanel, () => menu.LaserGunPanelState(false));
         escape.Add(menu.lightSaberPanel, () => menu.LightSaberPanelState(false));
+        // The native ad's panel lies in the selection view, under every panel above; it is closed as
+        // its cross closes it (which frees the ad).
+        escape.Add(nativeAd.Panel, nativeAd.Close.Clicked.Raise);
 
         var loadingCanvas = BuildLoading(context);
         var loading = loadingCanvas.GetComponent<LoadingManager>()!;

@@ -92,6 +92,28 @@ public class SettingsAndKeysTests
         Assert.True(host.Find("Lighter Panel").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Lightsabers Button", "Light Saber Panel")]
+    [InlineData("Lighters Button", "Lighter Panel")]
+    [InlineData("Settings Button", "Settings Panel")]
+    [InlineData("Backdrops Button", "Backdrop Picker")]
+    public void With_the_native_ad_open_under_a_panel_Esc_closes_the_panel_first_and_then_the_ad(string opener, string panel)
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        var native = host.Find("Native Ad Panel");
+        host.TapButton("Native Ad Button");
+        host.TapButton(opener);
+        Assert.True(native.ActiveSelf);
+
+        host.PressKey(Key.Escape);
+        Assert.False(host.Find(panel).ActiveInHierarchy);
+        Assert.True(native.ActiveSelf);
+
+        host.PressKey(Key.Escape);
+        Assert.False(native.ActiveSelf);
+        Assert.True(host.Find("Selection View").ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_tap_on_the_card_keeps_the_settings_open_and_a_tap_beside_it_closes_them()
     {
