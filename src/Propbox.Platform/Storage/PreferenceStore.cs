@@ -87,6 +87,9 @@ public sealed class PreferenceStore
     /// </summary>
     public void HoldForRun(string key, int value) => (held ??= new(StringComparer.Ordinal))[key] = value;
 
+    /// <summary>Whether <paramref name="key"/> reads a value held for this run rather than what is stored.</summary>
+    public bool IsHeldForRun(string key) => held != null && held.ContainsKey(key);
+
     /// <summary>Stores <paramref name="value"/> and writes the store to disk before returning.</summary>
     public void SetInt(string key, int value)
     {

@@ -27,6 +27,31 @@ public static class AdKeys
         store.HoldForRun(MaxAdStop, 1);
     }
 
+    /// <summary>
+    /// What keeps the mediation network down for the whole run, or <see cref="NetworkStop.None"/>:
+    /// "NoAds" or "MaxAdStop" at 1 when it would set up. It serves the rewarded videos, so while it
+    /// is down no video comes.
+    /// </summary>
+    public static NetworkStop MediationStop(Platform.PreferenceStore store)
+    {
+        bool noAds = store.GetInt(NoAds, 0) == 1;
+        bool maxAdStop = store.GetInt(MaxAdStop, 0) == 1;
+        if (!noAds && !maxAdStop)
+        {
+            return NetworkStop.None;
+        }
+        bool held = (noAds && store.IsHeldForRun(NoAds)) || (maxAdStop && store.IsHeldForRun(MaxAdStop));
+        return held ? NetworkStop.HeldForRun : NetworkStop.Stored;
+    }
+
     /// <summary>The key that records the unlock of item <paramref name="number"/>: "Unlock3" for 3.</summary>
     public static string Unlock(int number) => "Unlock" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>What holds an ad network off: nothing, an option of this run (--no-ads), or a stored stop key.</summary>
+public enum NetworkStop
+{
+    None,
+    HeldForRun,
+    Stored,
 }

@@ -97,7 +97,7 @@ public sealed partial class AdsManager : Component
     /// <summary>Sets the network up, unless a stop key holds 1; nothing sets it up later.</summary>
     public void LoadAds()
     {
-        if (Store.GetInt(AdKeys.NoAds, 0) == 1 || Store.GetInt(AdKeys.MaxAdStop, 0) == 1)
+        if (AdKeys.MediationStop(Store) != NetworkStop.None)
         {
             return;
         }

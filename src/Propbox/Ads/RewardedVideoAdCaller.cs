@@ -28,6 +28,9 @@ public sealed class RewardedVideoAdCaller : Component
         }
     }
 
+    /// <summary>What keeps every video away for the rest of this run, or <see cref="NetworkStop.None"/> while one may come.</summary>
+    public static NetworkStop VideoStop => AdKeys.MediationStop(Preferences.Store);
+
     /// <summary>Bound to this control's click.</summary>
     public void WatchRewardedVideo()
     {

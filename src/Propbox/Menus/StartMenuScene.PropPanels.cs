@@ -162,7 +162,7 @@ public sealed partial class StartMenuScene
         {
             MenuClick.Play();
             video.WatchRewardedVideo();
-            note.Offered();
+            note.Offered(RewardedVideoAdCaller.VideoStop);
         });
         return overlay.Owner;
     }

@@ -1,3 +1,4 @@
+using Propbox.Ads;
 using Propbox.Platform;
 
 namespace Propbox.Menus;
@@ -7,13 +8,16 @@ namespace Propbox.Menus;
 /// "Unlock with a video" when no video came up, or when the one that came up closed without its
 /// reward. A video takes the whole screen and with it the app's focus, which is how this knows one
 /// came up; its reward arrives before the focus comes back and hides the whole lock, this with it,
-/// so a note never follows a success.
+/// so a note never follows a success. When the ads are off for the run no video can come, and the
+/// note says so at once rather than asking for another try.
 /// </summary>
 public sealed class UnlockVideoNote : Component
 {
     public const string Offer = "Unlock with a video";
     public const string NoVideo = "No video yet, try again";
     public const string ClosedEarly = "Closed early, still locked";
+    public const string VideosOffForRun = "Videos are off for this run";
+    public const string VideosOff = "Videos are off";
 
     /// <summary>How long a video may take to come up after the press, in real seconds.</summary>
     public const float ShowWait = 0.5f;
@@ -43,8 +47,8 @@ public sealed class UnlockVideoNote : Component
     /// <summary>Whether a note is showing now.</summary>
     public bool IsNoting => state == State.Noting;
 
-    /// <summary>The card's video was asked for; watch what comes of it.</summary>
-    public void Offered()
+    /// <summary>The card's video was asked for; watch what comes of it, unless <paramref name="stop"/> keeps every video away.</summary>
+    public void Offered(NetworkStop stop)
     {
         if (state == State.Watching)
         {
@@ -52,6 +56,11 @@ public sealed class UnlockVideoNote : Component
         }
         // A press during a note starts afresh: the offer is back until the next answer.
         ShowOffer();
+        if (stop != NetworkStop.None)
+        {
+            Note(stop == NetworkStop.HeldForRun ? VideosOffForRun : VideosOff);
+            return;
+        }
         state = State.WaitingForVideo;
         left = ShowWait;
     }

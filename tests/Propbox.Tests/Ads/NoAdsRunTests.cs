@@ -28,7 +28,7 @@ public sealed class NoAdsRunTests
         host.Tap(card);
         host.RunSeconds(UnlockVideoNote.ShowWait + 0.1f);
         Assert.False(host.Engine.Ads.CoversApp);
-        Assert.Equal(UnlockVideoNote.NoVideo, card.Find("Lock/Video Label")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("Videos are off for this run", card.Find("Lock/Video Label")!.GetComponent<UiText>()!.Text);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
 
         host.Tap(host.In("Taser Panel", "Back Button"));

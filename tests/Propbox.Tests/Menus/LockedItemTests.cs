@@ -47,9 +47,11 @@ public sealed class LockedItemTests
     }
 
     [Theory]
-    [InlineData("nothing filled")]
-    [InlineData("MaxAdStop")]
-    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked(string why)
+    [InlineData("nothing filled", UnlockVideoNote.NoVideo)]
+    [InlineData("MaxAdStop", "Videos are off")]
+    [InlineData("NoAds", "Videos are off")]
+    [InlineData("--no-ads", "Videos are off for this run")]
+    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked(string why, string note)
     {
         var host = LaunchWithoutVideos(why);
         using var _ = host;
@@ -64,7 +66,7 @@ public sealed class LockedItemTests
 
         Assert.Equal(clicks + 1, host.ClickCount());
         Assert.False(host.Engine.Ads.CoversApp);
-        Assert.Equal(UnlockVideoNote.NoVideo, line.Text);
+        Assert.Equal(note, line.Text);
         Assert.NotEqual(offerColor, line.Color);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
         Assert.True(card.Find("Lock")!.ActiveSelf);
@@ -77,7 +79,7 @@ public sealed class LockedItemTests
         // A second press while the note shows answers again, and the offer comes back as it was.
         host.Tap(corner);
         host.RunSeconds(UnlockVideoNote.ShowWait + 0.1f);
-        Assert.Equal(UnlockVideoNote.NoVideo, line.Text);
+        Assert.Equal(note, line.Text);
         host.RunSeconds(UnlockVideoNote.NoteTime);
         Assert.Equal(UnlockVideoNote.Offer, line.Text);
         Assert.Equal(offerColor, line.Color);
@@ -87,7 +89,7 @@ public sealed class LockedItemTests
     [Fact]
     public void A_video_that_takes_the_screen_and_gives_it_back_without_a_reward_is_said_to_have_closed_early()
     {
-        var host = LaunchWithoutVideos("MaxAdStop");
+        var host = LaunchWithoutVideos("nothing filled");
         using var _ = host;
         var (card, line) = OpenLighterV(host);
 
@@ -218,9 +220,13 @@ public sealed class LockedItemTests
     private static HeadlessHost LaunchWithoutVideos(string why)
     {
         var store = PreferenceStore.InMemory();
-        if (why == "MaxAdStop")
+        if (why is "MaxAdStop" or "NoAds")
         {
-            store.SetInt("MaxAdStop", 1);
+            store.SetInt(why, 1);
+        }
+        else if (why == "--no-ads")
+        {
+            AdKeys.HoldAllStopped(store);
         }
         var host = AppHarness.Launch(SceneNames.StartMenu, store);
         if (why == "nothing filled")
