@@ -20,6 +20,13 @@ internal static class AdOverlayPainter
 
     private const string BadgeText = "TEST AD";
 
+    /// <summary>
+    /// How wide a character of the bold sans the window draws with is at most, on average, in ems;
+    /// a line whose estimate runs past its box is drawn smaller so that it fits the ad, and the
+    /// window, rather than being cut at both ends.
+    /// </summary>
+    internal const float WidestEmPerCharacter = 0.6f;
+
     public static void DrawBanner(DrawList list, OverlayBanner banner, RectF r, float density)
     {
         float edge = MathF.Max(1f, density);
@@ -53,9 +60,10 @@ internal static class AdOverlayPainter
         var badge = new RectF((width - badgeW) / 2, height * 0.62f, badgeW, badgeH);
         Quad(list, badge, Badge);
         Text(list, BadgeText, badge, 24f * density, Ink, TextAlign.Center);
-        Text(list, cover.Title, new RectF(0, height * 0.52f, width, 44f * density), 28f * density, CoverInk, TextAlign.Center);
-        Text(list, cover.KindLine, new RectF(0, height * 0.47f, width, 34f * density), 20f * density, CoverSoftInk, TextAlign.Center);
-        Text(list, cover.StatusLine, new RectF(0, height * 0.38f, width, 30f * density), 18f * density, CoverInk, TextAlign.Center);
+        float margin = 16f * density, lineWidth = width - 2 * margin;
+        Text(list, cover.Title, new RectF(margin, height * 0.52f, lineWidth, 44f * density), 28f * density, CoverInk, TextAlign.Center);
+        Text(list, cover.KindLine, new RectF(margin, height * 0.47f, lineWidth, 34f * density), 20f * density, CoverSoftInk, TextAlign.Center);
+        Text(list, cover.StatusLine, new RectF(margin, height * 0.38f, lineWidth, 30f * density), 18f * density, CoverInk, TextAlign.Center);
         if (cover.CanClose)
         {
             Quad(list, close, CloseFace);
@@ -96,6 +104,7 @@ internal static class AdOverlayPainter
 
     private static void Text(DrawList list, string text, RectF box, float size, Color color, TextAlign align)
     {
+        size = FittedSize(text, box.Width, size);
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
         c.Text = text;
@@ -106,5 +115,18 @@ internal static class AdOverlayPainter
         c.P1 = new Vector2(box.XMax, box.Y);
         c.P2 = new Vector2(box.XMax, box.YMax);
         c.P3 = new Vector2(box.X, box.YMax);
+    }
+
+    /// <summary>The font size at which <paramref name="text"/>'s longest line fits in <paramref name="width"/>, never larger than <paramref name="size"/>.</summary>
+    internal static float FittedSize(string text, float width, float size)
+    {
+        int longest = 0, run = 0;
+        foreach (char ch in text)
+        {
+            run = ch == '\n' ? 0 : run + 1;
+            longest = Math.Max(longest, run);
+        }
+        float needed = longest * size * WidestEmPerCharacter;
+        return needed > width && needed > 0 ? size * width / needed : size;
     }
 }
