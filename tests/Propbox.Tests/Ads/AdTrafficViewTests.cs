@@ -1,5 +1,7 @@
 using Propbox.Analytics;
 using Propbox.Platform;
+using Propbox.Scenes;
+using Propbox.Startup;
 using Propbox.Tests.Menus;
 
 namespace Propbox.Tests.Ads;
@@ -9,10 +11,13 @@ namespace Propbox.Tests.Ads;
 public sealed class AdTrafficViewTests
 {
     [Fact]
-    public void The_view_shows_both_networks_states_and_their_latest_calls_and_events()
+    public async Task The_view_shows_both_networks_states_and_their_latest_calls_and_events()
     {
         using var host = MenuDriver.LaunchToMenu();
         host.RunSeconds(1f);
+        // A stage made ahead is built in an engine of its own, with ad SDKs that never start:
+        // they must not turn the live networks' state back to "not initialised".
+        await StagesAhead.Make(SceneNames.Game, null);
         host.PressKey(Key.F3);
         host.Frame();
 

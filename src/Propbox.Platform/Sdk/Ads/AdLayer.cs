@@ -180,6 +180,19 @@ public sealed class AdLayer
     internal void SetStatus(AdNetwork network, string text) => AnalyticsSdks.Traffic.SetStatus(network.TrafficSource(), text);
 
     /// <summary>
+    /// A new SDK's first state, written only where no SDK of that network has said anything yet:
+    /// engines built on the side (stages made ahead, say) must not overwrite what the live one
+    /// has reported.
+    /// </summary>
+    internal void SetFirstStatus(AdNetwork network, string text)
+    {
+        if (!AnalyticsSdks.Traffic.HasStatus(network.TrafficSource()))
+        {
+            SetStatus(network, text);
+        }
+    }
+
+    /// <summary>
     /// The ad layer's share of a frame, before anything of the app runs. True when the frame belongs
     /// to a full-screen ad (on screen, opening now, or closing now): the engine then runs nothing of
     /// the app. Otherwise the due callbacks have run and the app's frame goes on.

@@ -25,7 +25,7 @@ public sealed class DirectAdSdk
     internal DirectAdSdk(AdLayer layer)
     {
         this.layer = layer;
-        layer.SetStatus(AdNetwork.Direct, "not initialised");
+        layer.SetFirstStatus(AdNetwork.Direct, "not initialised");
     }
 
     /// <summary>The initialisation has completed at least once.</summary>

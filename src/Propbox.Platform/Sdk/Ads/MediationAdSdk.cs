@@ -20,7 +20,7 @@ public sealed class MediationAdSdk
     internal MediationAdSdk(AdLayer layer)
     {
         this.layer = layer;
-        layer.SetStatus(AdNetwork.Mediation, "not initialised");
+        layer.SetFirstStatus(AdNetwork.Mediation, "not initialised");
     }
 
     public event Action<MediationConfiguration>? Initialized;

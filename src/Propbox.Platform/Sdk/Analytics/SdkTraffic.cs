@@ -51,6 +51,15 @@ public sealed class SdkTraffic
         }
     }
 
+    /// <summary>Whether <paramref name="source"/> has a status line.</summary>
+    public bool HasStatus(string source)
+    {
+        lock (gate)
+        {
+            return statuses.Exists(s => s.Key == source);
+        }
+    }
+
     /// <summary>Sets the status line of <paramref name="source"/> (an ad SDK's state, say); null removes it.</summary>
     public void SetStatus(string source, string? text)
     {
