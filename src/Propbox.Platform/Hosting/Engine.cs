@@ -441,8 +441,10 @@ public sealed class Engine : IDisposable
             renderQueue.Collect(this);
             renderQueue.Draw(list, camera);
         }
-        Ui.Draw(list, behindWorld: false, cover);
+        Ui.Draw(list, behindWorld: false, cover, belowSortOrder: UiSystem.DeveloperViewSortOrder);
         KeyboardFocus.Draw(list);
+        // A developer view (the traffic view) stands above the ring, which would hide its top line.
+        Ui.Draw(list, behindWorld: false, cover, fromSortOrder: UiSystem.DeveloperViewSortOrder);
     }
 
     private enum StepKind

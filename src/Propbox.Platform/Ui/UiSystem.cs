@@ -96,7 +96,10 @@ public sealed class UiSystem
     }
 
     /// <summary>Draws the canvases behind the world or those in front of it; with a <paramref name="cover"/>, none below it.</summary>
-    internal void Draw(DrawList list, bool behindWorld, Canvas? cover = null)
+    /// <summary>Canvases from this sort order up are developer views, drawn above the keyboard focus ring.</summary>
+    public const int DeveloperViewSortOrder = 1000;
+
+    internal void Draw(DrawList list, bool behindWorld, Canvas? cover = null, int fromSortOrder = int.MinValue, int belowSortOrder = int.MaxValue)
     {
         var space = new DrawSpace(null, isUi: true, hasClip: false, clip: default);
         int first = 0;
@@ -115,7 +118,7 @@ public sealed class UiSystem
         for (int i = Math.Max(first, 0); i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if ((canvas.SortOrder < 0) != behindWorld || IsNested(canvas))
+            if ((canvas.SortOrder < 0) != behindWorld || IsNested(canvas) || canvas.SortOrder < fromSortOrder || canvas.SortOrder >= belowSortOrder)
             {
                 continue;
             }

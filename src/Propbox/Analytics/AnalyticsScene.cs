@@ -7,7 +7,7 @@ namespace Propbox.Analytics;
 /// <summary>The analytics objects that the start menu carries; the menu's builder adds them.</summary>
 public static class AnalyticsScene
 {
-    private const int OverlaySortOrder = 1000;
+    private const int OverlaySortOrder = UiSystem.DeveloperViewSortOrder;
     private const int OverlayRows = 26;
     private const float RowHeight = 40f;
     private const float RowFontSize = 26f;

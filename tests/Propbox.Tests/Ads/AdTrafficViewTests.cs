@@ -35,4 +35,31 @@ public sealed class AdTrafficViewTests
         Assert.Contains(rows, r => r.StartsWith("direct-ads  interstitial loaded", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.StartsWith("mediation-ads  ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_view_is_drawn_above_the_keyboard_focus_ring()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        host.PressKey(Key.Tab);
+        host.PressKey(Key.F3);
+        host.Frame();
+
+        int title = -1, lastRing = -1;
+        var commands = host.Drawn.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == DrawKind.Text && c.Text == AnalyticsTrafficOverlay.Title)
+            {
+                title = i;
+            }
+            // The ring's gold.
+            if (c.Kind == DrawKind.Quad && c.Texture == null && c.Tint.R > 0.99f && Math.Abs(c.Tint.G - 0.86f) < 0.01f && Math.Abs(c.Tint.B - 0.3f) < 0.01f)
+            {
+                lastRing = i;
+            }
+        }
+        Assert.True(lastRing >= 0, "No focus ring was drawn.");
+        Assert.True(title > lastRing, "The focus ring is drawn over the traffic view.");
+    }
 }
