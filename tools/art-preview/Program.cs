@@ -375,3 +375,48 @@ if (only is "" or "app-icon")
     });
     PngEncoder.Save(sheet, Path.Combine(folder, "app-icon-sheet.png"));
 }
+
+if (only is "" or "gadgets")
+{
+    for (int i = 0; i < GadgetArt.TaserCount + GadgetArt.TrimmerCount; i++)
+    {
+        Save($"gadget-taser-thumb-{i}", GadgetArt.TaserThumbnail(i));
+    }
+    for (int i = 0; i < GadgetArt.TaserCount; i++)
+    {
+        Save($"gadget-taser-{i}", GadgetArt.Taser(i));
+    }
+    for (int i = 0; i < GadgetArt.TrimmerCount; i++)
+    {
+        Save($"gadget-trimmer-{i}", GadgetArt.Trimmer(i));
+    }
+    for (int i = 0; i < GadgetArt.LighterCount; i++)
+    {
+        Save($"gadget-lighter-thumb-{i}", GadgetArt.LighterThumbnail(i));
+        Save($"gadget-lighter-body-{i}", GadgetArt.LighterBody(i));
+        Save($"gadget-lighter-cap-{i}", GadgetArt.LighterCap(i));
+    }
+    Save("gadget-flame", GadgetArt.Flame);
+    Save("gadget-glow", GadgetArt.Glow);
+    Save("gadget-spark", GadgetArt.Spark);
+    Save("gadget-rays", GadgetArt.Rays);
+    Save("gadget-charm", GadgetArt.Charm);
+    PngEncoder.Save(GadgetArt.ArcSheet, Path.Combine(folder, "gadget-arc-sheet.png"));
+    PngEncoder.Save(GadgetArt.Motes(0), Path.Combine(folder, "gadget-motes-0.png"));
+    PngEncoder.Save(GadgetArt.Motes(1), Path.Combine(folder, "gadget-motes-1.png"));
+
+    var ui = new (string Name, Sprite Sprite)[]
+    {
+        ("tile", GadgetStageArt.ButtonTile), ("pill", GadgetStageArt.Pill(ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x1A4A8A))),
+        ("card", GadgetStageArt.Card), ("speaker", GadgetStageArt.Speaker), ("vibrate", GadgetStageArt.Vibrate),
+        ("torch", GadgetStageArt.Torch), ("back", GadgetStageArt.Back), ("palette-icon", GadgetStageArt.PaletteIcon),
+        ("on", GadgetStageArt.OnBadge), ("off", GadgetStageArt.OffBadge), ("battery", GadgetStageArt.BatteryCase),
+        ("charge", GadgetStageArt.BatteryCharge), ("empty", GadgetStageArt.EmptyBattery), ("palette", GadgetStageArt.Palette),
+        ("disc", GadgetStageArt.Disc), ("handle", GadgetStageArt.HandleRing), ("light", GadgetStageArt.Light),
+        ("backdrop", GadgetStageArt.Backdrop),
+    };
+    foreach (var (name, sprite) in ui)
+    {
+        Save("gadget-ui-" + name, sprite);
+    }
+}
