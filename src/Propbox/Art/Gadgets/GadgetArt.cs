@@ -51,9 +51,8 @@ public static class GadgetArt
             // The open lighter spans from the case's left edge to the swung cap's far corner.
             var frame = new RectF(-27, -50, 74, 98);
             float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
-            var canvas = new GadgetCanvas(ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale));
-            GadgetLighterDesigns.PaintOpen(canvas, index, Matrix3x2.Identity);
-            return new Sprite(canvas.ToTexture($"gadget-lighter-thumb-{index}"));
+            return new Sprite(Design($"gadget-lighter-thumb-{index}", ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale),
+                c => GadgetLighterDesigns.PaintOpen(c, index, Matrix3x2.Identity)));
         });
     }
 
@@ -88,45 +87,52 @@ public static class GadgetArt
     public static Texture ArcSheet => ArtCache.GetTexture("gadget-arc-sheet", () =>
     {
         const int cell = 128;
-        var canvas = new GadgetCanvas(cell * 2, cell * 2, cell / 24f, new Vector2(-12, -12));
-        for (int frame = 0; frame < 4; frame++)
+        return Design("gadget-arc-sheet", cell * 2, cell * 2, cell / 24f, new Vector2(-12, -12), c =>
         {
-            // Frames read from the top-left cell; texture rows count from the bottom.
-            int col = frame % 2;
-            int row = 1 - frame / 2;
-            canvas.Placement = Matrix3x2.CreateTranslation(col * 24, row * 24);
-            GadgetEffectDesigns.PaintArcCell(canvas, frame);
-        }
-        return canvas.ToTexture("gadget-arc-sheet");
+            for (int frame = 0; frame < 4; frame++)
+            {
+                // Frames read from the top-left cell; texture rows count from the bottom.
+                int col = frame % 2;
+                int row = 1 - frame / 2;
+                c.Placement = Matrix3x2.CreateTranslation(col * 24, row * 24);
+                GadgetEffectDesigns.PaintArcCell(c, frame);
+            }
+        });
     });
 
     /// <summary>A seamless tile of soft motes, for the drifting haze behind the props.</summary>
     public static Texture Motes(int seed) => ArtCache.GetTexture($"gadget-motes-{seed}", () =>
     {
-        var canvas = new GadgetCanvas(256, 256, 2.56f, Vector2.Zero);
-        GadgetEffectDesigns.PaintMotes(canvas, seed, 18, seed % 2 == 0 ? 3f : 5f);
-        var texture = canvas.ToTexture($"gadget-motes-{seed}");
-        texture.Wrap = WrapMode.Repeat;
-        return texture;
+        return Design($"gadget-motes-{seed}", 256, 256, 2.56f, Vector2.Zero, c => GadgetEffectDesigns.PaintMotes(c, seed, 18, seed % 2 == 0 ? 3f : 5f), WrapMode.Repeat);
     });
 
-    private static Sprite Thumbnail(RectF frame, Action<GadgetCanvas> paint, string name)
+    private static Sprite Thumbnail(RectF frame, Action<Painter> paint, string name)
     {
         float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
-        var canvas = new GadgetCanvas(ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale));
-        paint(canvas);
-        return new Sprite(canvas.ToTexture(name));
+        return new Sprite(Design(name, ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale), paint));
     }
 
-    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<GadgetCanvas> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => ArtCache.GetSprite(name, () =>
+    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<Painter> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => ArtCache.GetSprite(name, () =>
     {
         int width = (int)MathF.Ceiling(frame.Width * pixelsPerMillimetre);
         int height = (int)MathF.Ceiling(frame.Height * pixelsPerMillimetre);
-        var canvas = new GadgetCanvas(width, height, pixelsPerMillimetre, frame.Min);
-        paint(canvas);
-        var texture = canvas.ToTexture(name);
+        var texture = Design(name, width, height, pixelsPerMillimetre, frame.Min, paint);
         var pivot = new Vector2((pivotPoint.X - frame.X) * pixelsPerMillimetre / width, (pivotPoint.Y - frame.Y) * pixelsPerMillimetre / height);
         // Every stage sprite keeps the same world size per millimetre, whatever its resolution.
         return new Sprite(texture, new RectF(0, 0, width, height), pivot, pixelsPerMillimetre / WorldPerMillimetre);
     });
+
+    /// <summary>
+    /// A picture painted from a design in its own units: <paramref name="pixelsPerUnit"/> pixels to the
+    /// unit, <paramref name="designMin"/> at the lower-left corner. The props' soft edges fall off
+    /// in a straight ramp, which their shadows and glows were drawn for.
+    /// </summary>
+    internal static Texture Design(string name, int width, int height, float pixelsPerUnit, Vector2 designMin, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp) =>
+        Painter.Paint(name, width, height, p =>
+        {
+            p.Scale = pixelsPerUnit;
+            p.Origin = designMin;
+            p.Falloff = EdgeFalloff.Linear;
+            paint(p);
+        }, wrap);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Propbox.Platform;
-using static Propbox.Art.GadgetShape;
+using static Propbox.Art.CentredShapes;
 
 namespace Propbox.Art;
 
@@ -12,24 +12,24 @@ internal static class GadgetEffectDesigns
     public static readonly RectF FlameFrame = new(-15, -6, 30, 46);
 
     /// <summary>A teardrop flame rising from the origin: blue root, orange skin, a pale hot core.</summary>
-    public static void PaintFlame(GadgetCanvas c)
+    public static void PaintFlame(Painter c)
     {
         var outer = Circle(0, 6, 5.6f).Or(Polygon(1.2f, new Vector2(-4.6f, 6), new Vector2(4.6f, 6), new Vector2(-0.2f, 27.5f)));
-        c.Fill(outer.Grown(2.5f), new Color(1f, 0.55f, 0.1f), soft: 6f, opacity: 0.45f);
-        c.Fill(outer, GadgetPaint.Linear(new Vector2(0, 0), new Vector2(0, 27), (0f, new Color(1f, 0.78f, 0.3f)), (0.45f, new Color(1f, 0.62f, 0.12f)), (1f, new Color(0.95f, 0.3f, 0.05f, 0.85f))), soft: 0.8f);
+        c.Fill(outer.Inflate(2.5f), new Color(1f, 0.55f, 0.1f), feather: 6f, opacity: 0.45f);
+        c.Fill(outer, SurfacePaints.Linear(new Vector2(0, 0), new Vector2(0, 27), (0f, new Color(1f, 0.78f, 0.3f)), (0.45f, new Color(1f, 0.62f, 0.12f)), (1f, new Color(0.95f, 0.3f, 0.05f, 0.85f))), feather: 0.8f);
         var core = Circle(0, 6.5f, 3.4f).Or(Polygon(0.8f, new Vector2(-2.8f, 6.5f), new Vector2(2.8f, 6.5f), new Vector2(0, 18)));
-        c.Fill(core, GadgetPaint.Linear(new Vector2(0, 2), new Vector2(0, 18), (0f, new Color(1f, 1f, 0.92f)), (1f, new Color(1f, 0.88f, 0.45f, 0.7f))), soft: 1.2f);
-        c.Fill(Ellipse(0, 2.6f, 3.2f, 2.2f), new Color(0.3f, 0.5f, 1f), soft: 1.6f, opacity: 0.6f);
+        c.Fill(core, SurfacePaints.Linear(new Vector2(0, 2), new Vector2(0, 18), (0f, new Color(1f, 1f, 0.92f)), (1f, new Color(1f, 0.88f, 0.45f, 0.7f))), feather: 1.2f);
+        c.Fill(Ellipse(0, 2.6f, 3.2f, 2.2f), new Color(0.3f, 0.5f, 1f), feather: 1.6f, opacity: 0.6f);
     }
 
     /// <summary>A round glow, white and fading to nothing at its edge, to tint and add.</summary>
-    public static void PaintGlow(GadgetCanvas c, float falloff)
+    public static void PaintGlow(Painter c, float falloff)
     {
-        c.Fill(Circle(0, 0, 50), GadgetPaint.Radial(Vector2.Zero, 50, (0f, Color.White), (falloff, new Color(1, 1, 1, 0.45f)), (1f, new Color(1, 1, 1, 0f))));
+        c.Fill(Circle(0, 0, 50), SurfacePaints.Radial(Vector2.Zero, 50, (0f, Color.White), (falloff, new Color(1, 1, 1, 0.45f)), (1f, new Color(1, 1, 1, 0f))));
     }
 
     /// <summary>Four frames of an arc jumping between prongs 18 mm apart, one per cell of a 2 x 2 sheet of 24 mm cells.</summary>
-    public static void PaintArcCell(GadgetCanvas c, int frame)
+    public static void PaintArcCell(Painter c, int frame)
     {
         var random = new Random(977 + frame * 31);
         var points = new Vector2[9];
@@ -43,20 +43,20 @@ internal static class GadgetEffectDesigns
         var violet = new Color(0.55f, 0.5f, 1f);
         for (int i = 1; i < points.Length; i++)
         {
-            c.Fill(Capsule(points[i - 1], points[i], 1.6f), violet, soft: 2.5f, opacity: 0.55f);
+            c.Fill(Capsule(points[i - 1], points[i], 1.6f), violet, feather: 2.5f, opacity: 0.55f);
         }
         for (int i = 1; i < points.Length; i++)
         {
             c.Fill(Capsule(points[i - 1], points[i], 0.45f), new Color(0.92f, 0.95f, 1f));
         }
         var fork = points[3 + frame % 3];
-        c.Fill(Capsule(fork, fork + new Vector2(2 + frame, 4 - frame * 2.5f), 0.3f), new Color(0.85f, 0.88f, 1f), soft: 0.4f);
-        c.Fill(Circle(-9, 0, 2.2f), Color.White, soft: 1.8f, opacity: 0.8f);
-        c.Fill(Circle(9, 0, 2.2f), Color.White, soft: 1.8f, opacity: 0.8f);
+        c.Fill(Capsule(fork, fork + new Vector2(2 + frame, 4 - frame * 2.5f), 0.3f), new Color(0.85f, 0.88f, 1f), feather: 0.4f);
+        c.Fill(Circle(-9, 0, 2.2f), Color.White, feather: 1.8f, opacity: 0.8f);
+        c.Fill(Circle(9, 0, 2.2f), Color.White, feather: 1.8f, opacity: 0.8f);
     }
 
     /// <summary>Soft motes on a tile that repeats without a seam: each mote is drawn again across the edges it touches.</summary>
-    public static void PaintMotes(GadgetCanvas c, int seed, int count, float size)
+    public static void PaintMotes(Painter c, int seed, int count, float size)
     {
         var random = new Random(seed);
         for (int i = 0; i < count; i++)
@@ -69,14 +69,14 @@ internal static class GadgetEffectDesigns
                 for (int dy = -1; dy <= 1; dy++)
                 {
                     var q = p + new Vector2(dx * 100, dy * 100);
-                    c.Fill(Circle(q.X, q.Y, r), GadgetPaint.Radial(q, r, (0f, new Color(1, 1, 1, alpha)), (1f, new Color(1, 1, 1, 0))));
+                    c.Fill(Circle(q.X, q.Y, r), SurfacePaints.Radial(q, r, (0f, new Color(1, 1, 1, alpha)), (1f, new Color(1, 1, 1, 0))));
                 }
             }
         }
     }
 
     /// <summary>Soft rays from the centre, for the slowly turning halo behind the prop.</summary>
-    public static void PaintRays(GadgetCanvas c, int rays)
+    public static void PaintRays(Painter c, int rays)
     {
         for (int i = 0; i < rays; i++)
         {
@@ -84,18 +84,18 @@ internal static class GadgetEffectDesigns
             float half = MathF.PI / rays * 0.35f;
             var tip1 = new Vector2(MathF.Cos(a - half), MathF.Sin(a - half)) * 50f;
             var tip2 = new Vector2(MathF.Cos(a + half), MathF.Sin(a + half)) * 50f;
-            c.Fill(Polygon(0f, Vector2.Zero, tip1, tip2), GadgetPaint.Radial(Vector2.Zero, 50, (0f, new Color(1, 1, 1, 0.5f)), (1f, new Color(1, 1, 1, 0))), soft: 3f);
+            c.Fill(Polygon(0f, Vector2.Zero, tip1, tip2), SurfacePaints.Radial(Vector2.Zero, 50, (0f, new Color(1, 1, 1, 0.5f)), (1f, new Color(1, 1, 1, 0))), feather: 3f);
         }
     }
 
     /// <summary>A brass key-ring tag: the one thing on the table the finger can push around.</summary>
-    public static void PaintCharm(GadgetCanvas c)
+    public static void PaintCharm(Painter c)
     {
         var brass = new Color(0.88f, 0.7f, 0.32f);
-        c.Fill(Circle(1.5f, -2, 11), Color.Black, soft: 3f, opacity: 0.35f);
-        c.Stroke(Circle(0, 11, 5), 1.6f, GadgetPaint.Metal(-5, 5, new Color(0.75f, 0.77f, 0.8f), 1.2f));
-        c.Fill(Circle(0, 0, 10), GadgetPaint.Metal(-10, 10, brass, 1.1f));
-        c.Fill(Circle(0, 0, 7.5f), GadgetPaint.Radial(new Vector2(-2, 2), 10, (0f, GadgetPaint.Shade(brass, 1.35f)), (1f, GadgetPaint.Shade(brass, 0.7f))));
+        c.Fill(Circle(1.5f, -2, 11), Color.Black, feather: 3f, opacity: 0.35f);
+        c.Stroke(Circle(0, 11, 5), 1.6f, SurfacePaints.Metal(-5, 5, new Color(0.75f, 0.77f, 0.8f), 1.2f));
+        c.Fill(Circle(0, 0, 10), SurfacePaints.Metal(-10, 10, brass, 1.1f));
+        c.Fill(Circle(0, 0, 7.5f), SurfacePaints.Radial(new Vector2(-2, 2), 10, (0f, SurfacePaints.Shade(brass, 1.35f)), (1f, SurfacePaints.Shade(brass, 0.7f))));
         c.Fill(Circle(0, 7.5f, 1.4f), new Color(0.15f, 0.1f, 0.05f));
         var star = new Vector2[10];
         for (int i = 0; i < star.Length; i++)
@@ -104,6 +104,6 @@ internal static class GadgetEffectDesigns
             float r = i % 2 == 0 ? 5f : 2.2f;
             star[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.5f);
         }
-        c.Fill(Polygon(0.2f, star), GadgetPaint.Shade(brass, 0.55f));
+        c.Fill(Polygon(0.2f, star), SurfacePaints.Shade(brass, 0.55f));
     }
 }

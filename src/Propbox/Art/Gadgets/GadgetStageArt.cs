@@ -1,6 +1,6 @@
 using System.Numerics;
 using Propbox.Platform;
-using static Propbox.Art.GadgetShape;
+using static Propbox.Art.CentredShapes;
 
 namespace Propbox.Art;
 
@@ -18,28 +18,28 @@ public static class GadgetStageArt
     public static Sprite ButtonTile => Paint("gadget-ui-tile", 160, 160, c =>
     {
         var tile = RoundRect(80, 80, 150, 150, 38);
-        c.Fill(tile, GadgetPaint.Linear(new Vector2(0, 160), new Vector2(0, 0), (0f, new Color(0.3f, 0.34f, 0.42f, 0.9f)), (1f, new Color(0.1f, 0.11f, 0.15f, 0.9f))));
-        c.Stroke(tile.Grown(-1.5f), 3f, new Color(1, 1, 1, 0.28f));
-        c.Fill(RoundRect(80, 128, 120, 30, 15), Color.White, soft: 10f, opacity: 0.08f);
+        c.Fill(tile, SurfacePaints.Linear(new Vector2(0, 160), new Vector2(0, 0), (0f, new Color(0.3f, 0.34f, 0.42f, 0.9f)), (1f, new Color(0.1f, 0.11f, 0.15f, 0.9f))));
+        c.Stroke(tile.Inflate(-1.5f), 3f, new Color(1, 1, 1, 0.28f));
+        c.Fill(RoundRect(80, 128, 120, 30, 15), Color.White, feather: 10f, opacity: 0.08f);
     });
 
     /// <summary>A rounded pill for wide buttons.</summary>
     public static Sprite Pill(Color top, Color bottom) => Paint($"gadget-ui-pill-{top}-{bottom}", 480, 150, c =>
     {
         var pill = RoundRect(240, 75, 470, 140, 70);
-        c.Fill(pill.Grown(2), Color.Black, soft: 8f, opacity: 0.35f);
-        c.Fill(pill, GadgetPaint.Linear(new Vector2(0, 145), new Vector2(0, 5), (0f, top), (1f, bottom)));
-        c.Fill(RoundRect(240, 118, 400, 34, 17), Color.White, soft: 10f, opacity: 0.18f);
-        c.Stroke(pill.Grown(-1.5f), 3f, new Color(1, 1, 1, 0.35f));
+        c.Fill(pill.Inflate(2), Color.Black, feather: 8f, opacity: 0.35f);
+        c.Fill(pill, SurfacePaints.Linear(new Vector2(0, 145), new Vector2(0, 5), (0f, top), (1f, bottom)));
+        c.Fill(RoundRect(240, 118, 400, 34, 17), Color.White, feather: 10f, opacity: 0.18f);
+        c.Stroke(pill.Inflate(-1.5f), 3f, new Color(1, 1, 1, 0.35f));
     });
 
     /// <summary>A plain rounded panel for cards and trays.</summary>
     public static Sprite Card => Paint("gadget-ui-card", 400, 400, c =>
     {
         var card = RoundRect(200, 200, 380, 380, 48);
-        c.Fill(card.Grown(4), Color.Black, soft: 14f, opacity: 0.45f);
-        c.Fill(card, GadgetPaint.Linear(new Vector2(0, 390), new Vector2(0, 10), (0f, new Color(0.2f, 0.22f, 0.28f, 0.96f)), (1f, new Color(0.09f, 0.1f, 0.13f, 0.96f))));
-        c.Stroke(card.Grown(-2), 4f, new Color(1, 1, 1, 0.18f));
+        c.Fill(card.Inflate(4), Color.Black, feather: 14f, opacity: 0.45f);
+        c.Fill(card, SurfacePaints.Linear(new Vector2(0, 390), new Vector2(0, 10), (0f, new Color(0.2f, 0.22f, 0.28f, 0.96f)), (1f, new Color(0.09f, 0.1f, 0.13f, 0.96f))));
+        c.Stroke(card.Inflate(-2), 4f, new Color(1, 1, 1, 0.18f));
     });
 
     public static Sprite Speaker => Icon("speaker", c =>
@@ -93,14 +93,14 @@ public static class GadgetStageArt
 
     public static Sprite OnBadge => Paint("gadget-ui-on", 64, 64, c =>
     {
-        c.Fill(Circle(32, 32, 28), GadgetPaint.Linear(new Vector2(0, 60), new Vector2(0, 4), (0f, new Color(0.4f, 0.95f, 0.5f)), (1f, new Color(0.1f, 0.6f, 0.25f))));
+        c.Fill(Circle(32, 32, 28), SurfacePaints.Linear(new Vector2(0, 60), new Vector2(0, 4), (0f, new Color(0.4f, 0.95f, 0.5f)), (1f, new Color(0.1f, 0.6f, 0.25f))));
         c.Fill(Capsule(new Vector2(19, 33), new Vector2(28, 23), 4f), Color.White);
         c.Fill(Capsule(new Vector2(28, 23), new Vector2(45, 42), 4f), Color.White);
     });
 
     public static Sprite OffBadge => Paint("gadget-ui-off", 64, 64, c =>
     {
-        c.Fill(Circle(32, 32, 28), GadgetPaint.Linear(new Vector2(0, 60), new Vector2(0, 4), (0f, new Color(1f, 0.45f, 0.4f)), (1f, new Color(0.7f, 0.12f, 0.12f))));
+        c.Fill(Circle(32, 32, 28), SurfacePaints.Linear(new Vector2(0, 60), new Vector2(0, 4), (0f, new Color(1f, 0.45f, 0.4f)), (1f, new Color(0.7f, 0.12f, 0.12f))));
         c.Fill(Capsule(new Vector2(22, 22), new Vector2(42, 42), 4f), Color.White);
         c.Fill(Capsule(new Vector2(22, 42), new Vector2(42, 22), 4f), Color.White);
     });
@@ -109,9 +109,9 @@ public static class GadgetStageArt
     public static Sprite BatteryCase => Paint("gadget-ui-battery", 320, 140, c =>
     {
         var shell = RoundRect(150, 70, 280, 120, 26);
-        c.Fill(shell.Grown(3), Color.Black, soft: 8f, opacity: 0.35f);
-        c.Fill(shell.Minus(shell.Grown(-10)), GadgetPaint.Linear(new Vector2(0, 130), new Vector2(0, 10), (0f, new Color(0.95f, 0.96f, 1f)), (1f, new Color(0.6f, 0.63f, 0.7f))));
-        c.Fill(shell.Grown(-10), new Color(0.05f, 0.06f, 0.08f, 0.75f));
+        c.Fill(shell.Inflate(3), Color.Black, feather: 8f, opacity: 0.35f);
+        c.Fill(shell.Minus(shell.Inflate(-10)), SurfacePaints.Linear(new Vector2(0, 130), new Vector2(0, 10), (0f, new Color(0.95f, 0.96f, 1f)), (1f, new Color(0.6f, 0.63f, 0.7f))));
+        c.Fill(shell.Inflate(-10), new Color(0.05f, 0.06f, 0.08f, 0.75f));
         c.Fill(RoundRect(300, 70, 24, 52, 8), new Color(0.8f, 0.82f, 0.88f));
     });
 
@@ -119,8 +119,8 @@ public static class GadgetStageArt
     public static Sprite BatteryCharge => Paint("gadget-ui-charge", 256, 96, c =>
     {
         var bar = RoundRect(128, 48, 250, 90, 16);
-        c.Fill(bar, GadgetPaint.Linear(new Vector2(0, 93), new Vector2(0, 3), (0f, Color.White), (0.45f, new Color(0.85f, 0.85f, 0.85f)), (1f, new Color(0.6f, 0.6f, 0.6f))));
-        c.Fill(RoundRect(128, 76, 230, 16, 8), Color.White, soft: 6f, opacity: 0.5f);
+        c.Fill(bar, SurfacePaints.Linear(new Vector2(0, 93), new Vector2(0, 3), (0f, Color.White), (0.45f, new Color(0.85f, 0.85f, 0.85f)), (1f, new Color(0.6f, 0.6f, 0.6f))));
+        c.Fill(RoundRect(128, 76, 230, 16, 8), Color.White, feather: 6f, opacity: 0.5f);
     });
 
     /// <summary>An empty battery with a lightning bolt: the warning's picture.</summary>
@@ -167,29 +167,25 @@ public static class GadgetStageArt
 
     /// <summary>A wide soft light, white, to tint and add over the screen.</summary>
     public static Sprite Light => Paint("gadget-ui-light", 256, 256, c =>
-        c.Fill(Circle(128, 128, 128), GadgetPaint.Radial(new Vector2(128, 128), 128, (0f, Color.White), (0.35f, new Color(1, 1, 1, 0.55f)), (1f, new Color(1, 1, 1, 0)))));
+        c.Fill(Circle(128, 128, 128), SurfacePaints.Radial(new Vector2(128, 128), 128, (0f, Color.White), (0.35f, new Color(1, 1, 1, 0.55f)), (1f, new Color(1, 1, 1, 0)))));
 
     /// <summary>A workbench under a lamp: a dim wall, a table edge and a warm pool of light where the props stand.</summary>
     public static Sprite Backdrop => Paint("gadget-ui-backdrop", 540, 960, c =>
     {
-        c.Fill(RoundRect(270, 480, 540, 960, 0), GadgetPaint.Linear(new Vector2(0, 960), new Vector2(0, 300), (0f, new Color(0.07f, 0.08f, 0.11f)), (1f, new Color(0.16f, 0.17f, 0.21f))));
-        c.Fill(RoundRect(270, 150, 540, 300, 0), GadgetPaint.Linear(new Vector2(0, 300), new Vector2(0, 0), (0f, new Color(0.22f, 0.17f, 0.13f)), (1f, new Color(0.09f, 0.07f, 0.06f))));
+        c.Fill(RoundRect(270, 480, 540, 960, 0), SurfacePaints.Linear(new Vector2(0, 960), new Vector2(0, 300), (0f, new Color(0.07f, 0.08f, 0.11f)), (1f, new Color(0.16f, 0.17f, 0.21f))));
+        c.Fill(RoundRect(270, 150, 540, 300, 0), SurfacePaints.Linear(new Vector2(0, 300), new Vector2(0, 0), (0f, new Color(0.22f, 0.17f, 0.13f)), (1f, new Color(0.09f, 0.07f, 0.06f))));
         c.Fill(RoundRect(270, 299, 540, 5, 0), new Color(0.4f, 0.33f, 0.26f));
-        c.Fill(Ellipse(270, 260, 250, 70), new Color(1f, 0.85f, 0.6f), soft: 90f, opacity: 0.18f);
-        c.Fill(Ellipse(270, 560, 300, 380), new Color(0.7f, 0.75f, 0.9f), soft: 220f, opacity: 0.12f);
+        c.Fill(Ellipse(270, 260, 250, 70), new Color(1f, 0.85f, 0.6f), feather: 90f, opacity: 0.18f);
+        c.Fill(Ellipse(270, 560, 300, 380), new Color(0.7f, 0.75f, 0.9f), feather: 220f, opacity: 0.12f);
     });
 
-    private static Sprite Icon(string name, Action<GadgetCanvas> paint) => ArtCache.GetSprite($"gadget-ui-icon-{name}", () =>
+    private static Sprite Icon(string name, Action<Painter> paint) => ArtCache.GetSprite($"gadget-ui-icon-{name}", () =>
     {
-        var canvas = new GadgetCanvas(128, 128, 1f, new Vector2(-64, -64));
-        paint(canvas);
-        return new Sprite(canvas.ToTexture($"gadget-ui-icon-{name}"));
+        return new Sprite(GadgetArt.Design($"gadget-ui-icon-{name}", 128, 128, 1f, new Vector2(-64, -64), paint));
     });
 
-    private static Sprite Paint(string name, int width, int height, Action<GadgetCanvas> paint) => ArtCache.GetSprite(name, () =>
+    private static Sprite Paint(string name, int width, int height, Action<Painter> paint) => ArtCache.GetSprite(name, () =>
     {
-        var canvas = new GadgetCanvas(width, height, 1f, Vector2.Zero);
-        paint(canvas);
-        return new Sprite(canvas.ToTexture(name));
+        return new Sprite(GadgetArt.Design(name, width, height, 1f, Vector2.Zero, paint));
     });
 }

@@ -13,17 +13,20 @@ internal interface ICoverage
 /// A hard edge anti-aliased over one pixel, or a wider soft edge. A pixel centred on the
 /// outline is half covered, which is what a box filter over the pixel's area gives.
 /// </summary>
-internal readonly struct EdgeCoverage(float widthPixels) : ICoverage
+internal readonly struct EdgeCoverage(float widthPixels, EdgeFalloff falloff) : ICoverage
 {
     private readonly float width = MathF.Max(1f, widthPixels);
+    private readonly bool smooth = falloff == EdgeFalloff.Smooth;
 
-    public float ReachPixels => width * 0.5f + 0.5f;
+    // A straight ramp keeps a faint tail wherever a shape's distance comes short of the true one
+    // (an ellipse's, far out), so it is laid over a wider box, the whole ramp and two pixels beyond.
+    public float ReachPixels => smooth ? width * 0.5f + 0.5f : width + 2f;
 
     public float At(float distancePixels)
     {
         float t = Math.Clamp(0.5f - distancePixels / width, 0f, 1f);
         // A ramp reads as a crease when it is many pixels wide; smoothstep hides it.
-        return width > 1.5f ? t * t * (3f - 2f * t) : t;
+        return smooth && width > 1.5f ? t * t * (3f - 2f * t) : t;
     }
 }
 

@@ -25,15 +25,22 @@ internal sealed class ClearCommand(Vector4 premultiplied, int height) : PaintCom
     public override void Paint(Span<Vector4> band, int bandY0, int bandY1, int width) => band.Fill(premultiplied);
 }
 
+/// <summary>
+/// How a step's pixels map back to design space: a plain scale, or, when the shapes were placed
+/// or the picture's origin moved, the whole inverse transform.
+/// </summary>
+internal readonly record struct PixelMapping(bool Placed, float Scale, float PixelsPerUnit, Matrix3x2 ToDesign);
+
 /// <summary>A shape's coverage times a paint, blended into the pixels inside the shape's reach.</summary>
 internal sealed class CoverCommand<TShape, TPaint, TCoverage>(
-    TShape shape, TPaint paint, TCoverage coverage, PaintBlend blend, float opacity, float scale,
+    TShape shape, TPaint paint, TCoverage coverage, PaintBlend blend, float opacity, PixelMapping mapping,
     int x0, int x1, int y0, int y1) : PaintCommand(y0, y1)
     where TShape : IShape
     where TPaint : IPaint
     where TCoverage : ICoverage
 {
-    private readonly float inverseScale = 1f / scale;
+    private readonly float inverseScale = 1f / mapping.Scale;
+    private readonly float unit = mapping.PixelsPerUnit;
     private readonly float reach = coverage.ReachPixels;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -46,14 +53,17 @@ internal sealed class CoverCommand<TShape, TPaint, TCoverage>(
             float py = (y + 0.5f) * inverseScale;
             for (int x = x0; x < x1; x++)
             {
-                var point = new Vector2((x + 0.5f) * inverseScale, py);
-                float distance = shape.Distance(point) * scale;
+                var point = mapping.Placed
+                    ? Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), mapping.ToDesign)
+                    : new Vector2((x + 0.5f) * inverseScale, py);
+                float distance = shape.Distance(point) * unit;
                 float amount = coverage.At(distance) * opacity;
                 if (amount <= 0f)
                 {
                     // A distance is never more than the true one, so the pixels that far along
                     // the row cannot be reached either: a thin diagonal line costs its length, not its box.
-                    if (distance > reach + 1f)
+                    // Placed shapes skip nothing: a turn or uneven scale makes the pixel distance an estimate.
+                    if (!mapping.Placed && distance > reach + 1f)
                     {
                         x += (int)(distance - reach) - 1;
                     }

@@ -28,6 +28,8 @@ public sealed class Painter
     private readonly Texture target;
     private readonly List<PaintCommand> commands = [];
     private float scale = 1f;
+    private Matrix3x2 placement = Matrix3x2.Identity;
+    private float placementScale = 1f;
     private bool finished;
 
     /// <summary>A painter that starts from the texture's current pixels.</summary>
@@ -57,6 +59,34 @@ public sealed class Painter
         }
     }
 
+    /// <summary>
+    /// The design point at the picture's lower-left corner. Pictures drawn around their own
+    /// centre (a prop in millimetres) set it rather than shifting every coordinate.
+    /// </summary>
+    public Vector2 Origin { get; set; }
+
+    /// <summary>
+    /// A move, turn or scale of design space applied to the next shapes and their paints: a hinged
+    /// part swung open, one cell of a sheet. It must not collapse the plane.
+    /// </summary>
+    public Matrix3x2 Placement
+    {
+        get => placement;
+        set
+        {
+            float determinant = value.GetDeterminant();
+            if (!float.IsFinite(determinant) || MathF.Abs(determinant) < 1e-12f)
+            {
+                throw new ArgumentException("A placement must not collapse the plane.", nameof(value));
+            }
+            placement = value;
+            placementScale = MathF.Sqrt(MathF.Abs(determinant));
+        }
+    }
+
+    /// <summary>How a feathered edge falls from full to nothing.</summary>
+    public EdgeFalloff Falloff { get; set; } = EdgeFalloff.Smooth;
+
     /// <summary>The picture's width in design units.</summary>
     public float DesignWidth => Width / scale;
 
@@ -64,7 +94,7 @@ public sealed class Painter
     public float DesignHeight => Height / scale;
 
     /// <summary>The whole picture in design units.</summary>
-    public RectF Area => new(0f, 0f, DesignWidth, DesignHeight);
+    public RectF Area => new(Origin.X, Origin.Y, DesignWidth, DesignHeight);
 
     /// <summary>How the next shapes combine with the canvas.</summary>
     public PaintBlend Blend { get; set; } = PaintBlend.Normal;
@@ -102,7 +132,7 @@ public sealed class Painter
 
     /// <summary>Paints the whole picture (or the clip) with a paint.</summary>
     public void FillCanvas<TPaint>(in TPaint paint)
-        where TPaint : IPaint => Cover(new EverywhereShape(ShapeModifiers.Grow(Area, 1f / scale)), paint, new EdgeCoverage(1f));
+        where TPaint : IPaint => Cover(new EverywhereShape(ShapeModifiers.Grow(Area, 1f / scale)), paint, new EdgeCoverage(1f, EdgeFalloff.Smooth));
 
     /// <summary>
     /// Paints layers without sharp detail (clouds, mottling, broad light) on a picture
@@ -124,35 +154,37 @@ public sealed class Painter
 
     /// <summary>Fills a shape with one colour.</summary>
     /// <param name="feather">Width of a soft edge in design units; 0 gives a crisp anti-aliased edge.</param>
-    public void Fill<TShape>(in TShape shape, Color color, float feather = 0f)
-        where TShape : IShape => Fill(shape, new ArtSolidPaint(color), feather);
+    /// <param name="opacity">A multiplier on <see cref="Opacity"/> for this shape alone.</param>
+    public void Fill<TShape>(in TShape shape, Color color, float feather = 0f, float opacity = 1f)
+        where TShape : IShape => Fill(shape, new ArtSolidPaint(color), feather, opacity);
 
     /// <summary>Fills a shape with a paint.</summary>
     /// <param name="feather">Width of a soft edge in design units; 0 gives a crisp anti-aliased edge.</param>
-    public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint, float feather = 0f)
+    /// <param name="opacity">A multiplier on <see cref="Opacity"/> for this shape alone.</param>
+    public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint, float feather = 0f, float opacity = 1f)
         where TShape : IShape
-        where TPaint : IPaint => Cover(shape, paint, new EdgeCoverage(feather * scale));
+        where TPaint : IPaint => Cover(shape, paint, new EdgeCoverage(feather * PixelsPerUnit, Falloff), opacity);
 
     /// <summary>Paints a band of <paramref name="width"/> centred on the shape's outline.</summary>
-    public void Stroke<TShape>(in TShape shape, float width, Color color)
-        where TShape : IShape => Fill(shape.Outline(width), new ArtSolidPaint(color));
+    public void Stroke<TShape>(in TShape shape, float width, Color color, float opacity = 1f)
+        where TShape : IShape => Fill(shape.Outline(width), new ArtSolidPaint(color), 0f, opacity);
 
     /// <summary>Paints a band of <paramref name="width"/> centred on the shape's outline with a paint.</summary>
-    public void Stroke<TShape, TPaint>(in TShape shape, float width, in TPaint paint)
+    public void Stroke<TShape, TPaint>(in TShape shape, float width, in TPaint paint, float opacity = 1f)
         where TShape : IShape
-        where TPaint : IPaint => Fill(shape.Outline(width), paint);
+        where TPaint : IPaint => Fill(shape.Outline(width), paint, 0f, opacity);
 
     /// <summary>
     /// A soft light around a shape: full strength inside, fading to nothing at
     /// <paramref name="radius"/> design units outside. Set <see cref="Blend"/> to additive for light.
     /// </summary>
     public void Glow<TShape>(in TShape shape, Color color, float radius, float strength = 1f)
-        where TShape : IShape => Cover(shape, new ArtSolidPaint(color), new GlowCoverage(radius * scale, strength));
+        where TShape : IShape => Cover(shape, new ArtSolidPaint(color), new GlowCoverage(radius * PixelsPerUnit, strength));
 
     /// <summary>A glow whose colour comes from a paint.</summary>
     public void Glow<TShape, TPaint>(in TShape shape, in TPaint paint, float radius, float strength = 1f)
         where TShape : IShape
-        where TPaint : IPaint => Cover(shape, paint, new GlowCoverage(radius * scale, strength));
+        where TPaint : IPaint => Cover(shape, paint, new GlowCoverage(radius * PixelsPerUnit, strength));
 
     /// <summary>
     /// Paints everything recorded into the texture, marks it changed and returns it. The painter
@@ -227,29 +259,68 @@ public sealed class Painter
         }
     }
 
-    private void Cover<TShape, TPaint, TCoverage>(TShape shape, TPaint paint, TCoverage coverage)
+    // Pixels per design unit of the next shapes, their placement's scale included.
+    private float PixelsPerUnit => scale * placementScale;
+
+    private void Cover<TShape, TPaint, TCoverage>(TShape shape, TPaint paint, TCoverage coverage, float opacity = 1f)
         where TShape : IShape
         where TPaint : IPaint
         where TCoverage : ICoverage
     {
         ThrowIfFinished();
-        if (Opacity <= 0f)
+        opacity *= Opacity;
+        if (opacity <= 0f)
         {
             return;
         }
-        RectF reach = ShapeModifiers.Grow(shape.Bounds, coverage.ReachPixels / scale);
-        if (Clip is RectF clip)
+        bool placed = !placement.IsIdentity || Origin != Vector2.Zero;
+        float unit = PixelsPerUnit;
+        RectF reach = ShapeModifiers.Grow(shape.Bounds, coverage.ReachPixels / unit);
+        Matrix3x2 toPixels = placement * Matrix3x2.CreateTranslation(-Origin) * Matrix3x2.CreateScale(scale);
+        Vector2 from, to;
+        if (placed)
         {
-            reach = reach.Intersect(clip);
+            // The clip stays in the picture's own design units, whatever the placement.
+            reach = PlacedBox(reach, toPixels);
+            if (Clip is RectF clip)
+            {
+                reach = reach.Intersect(PlacedBox(clip, Matrix3x2.CreateTranslation(-Origin) * Matrix3x2.CreateScale(scale)));
+            }
+            from = reach.Min;
+            to = reach.Max;
         }
-        int x0 = Math.Max(0, (int)MathF.Floor(reach.X * scale));
-        int y0 = Math.Max(0, (int)MathF.Floor(reach.Y * scale));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(reach.XMax * scale));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(reach.YMax * scale));
+        else
+        {
+            if (Clip is RectF clip)
+            {
+                reach = reach.Intersect(clip);
+            }
+            from = reach.Min * scale;
+            to = reach.Max * scale;
+        }
+        int x0 = Math.Max(0, (int)MathF.Floor(from.X));
+        int y0 = Math.Max(0, (int)MathF.Floor(from.Y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(to.X));
+        int y1 = Math.Min(Height, (int)MathF.Ceiling(to.Y));
         if (x1 > x0 && y1 > y0)
         {
-            commands.Add(new CoverCommand<TShape, TPaint, TCoverage>(shape, paint, coverage, Blend, Opacity, scale, x0, x1, y0, y1));
+            Matrix3x2.Invert(toPixels, out Matrix3x2 toDesign);
+            var mapping = new PixelMapping(placed, scale, unit, toDesign);
+            commands.Add(new CoverCommand<TShape, TPaint, TCoverage>(shape, paint, coverage, Blend, opacity, mapping, x0, x1, y0, y1));
         }
+    }
+
+    // The pixel box holding a design box once it is placed: the box round its four placed corners.
+    private static RectF PlacedBox(RectF box, Matrix3x2 toPixels)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector2 corner in (ReadOnlySpan<Vector2>)[box.Min, new Vector2(box.XMax, box.Y), new Vector2(box.X, box.YMax), box.Max])
+        {
+            Vector2 p = Vector2.Transform(corner, toPixels);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return RectF.FromMinMax(min, max);
     }
 
     private void ThrowIfFinished() => ObjectDisposedException.ThrowIf(finished, this);
