@@ -38,8 +38,21 @@ public sealed class AdTextFitTests
         host.RunFrames(2);
         host.Tap(new Vector2(width / 2f, height / 2f));
         host.Frame();
-        Assert.True(host.Drawn.DrewText("The advertiser's page, opened from a medium rectangle"));
+        Assert.True(DrewLine(host, "The advertiser's page, opened from a medium rectangle"));
         AssertLinesFit(host, width);
+    }
+
+    /// <summary>Whether the frame shows <paramref name="line"/>, on one line or broken over several.</summary>
+    private static bool DrewLine(HeadlessHost host, string line)
+    {
+        foreach (var c in host.Drawn.Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text?.Replace('\n', ' ') == line)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void AssertLinesFit(HeadlessHost host, int width)

@@ -62,7 +62,10 @@ internal static class AdOverlayPainter
         Text(list, BadgeText, badge, 24f * density, Ink, TextAlign.Center);
         float margin = 16f * density, lineWidth = width - 2 * margin;
         Text(list, cover.Title, new RectF(margin, height * 0.52f, lineWidth, 44f * density), 28f * density, CoverInk, TextAlign.Center);
-        Text(list, cover.KindLine, new RectF(margin, height * 0.47f, lineWidth, 34f * density), 20f * density, CoverSoftInk, TextAlign.Center);
+        // A kind line that would have to shrink a lot reads better on two lines.
+        float kindSize = 20f * density;
+        string kind = FittedSize(cover.KindLine, lineWidth, kindSize) < kindSize * 0.8f ? cover.KindLineInTwo : cover.KindLine;
+        Text(list, kind, new RectF(margin, height * 0.47f, lineWidth, 34f * density), kindSize, CoverSoftInk, TextAlign.Center);
         Text(list, cover.StatusLine, new RectF(margin, height * 0.38f, lineWidth, 30f * density), 18f * density, CoverInk, TextAlign.Center);
         if (cover.CanClose)
         {

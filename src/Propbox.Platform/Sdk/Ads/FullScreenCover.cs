@@ -19,6 +19,7 @@ internal sealed class FullScreenCover
         Format = format;
         Title = "Test ad of " + network.Spoken();
         KindLine = kindLine;
+        KindLineInTwo = InTwo(kindLine);
         this.countdownSeconds = Math.Max(0f, countdownSeconds);
         int steps = (int)MathF.Ceiling(this.countdownSeconds);
         countdownLines = new string[steps + 1];
@@ -35,6 +36,9 @@ internal sealed class FullScreenCover
     public AdFormat Format { get; }
     public string Title { get; }
     public string KindLine { get; }
+
+    /// <summary>The kind line broken at the space nearest its middle, for a window too narrow for it on one line.</summary>
+    public string KindLineInTwo { get; }
 
     /// <summary>Runs when the ad takes the screen (before the app hears that it lost focus).</summary>
     public Action? Opened { get; init; }
@@ -89,5 +93,18 @@ internal sealed class FullScreenCover
             return onIt;
         }
         return false;
+    }
+
+    private static string InTwo(string line)
+    {
+        int best = -1;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == ' ' && (best < 0 || Math.Abs(i - line.Length / 2) < Math.Abs(best - line.Length / 2)))
+            {
+                best = i;
+            }
+        }
+        return best < 0 ? line : string.Concat(line.AsSpan(0, best), "\n", line.AsSpan(best + 1));
     }
 }
