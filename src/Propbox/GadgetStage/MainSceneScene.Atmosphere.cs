@@ -40,9 +40,12 @@ public sealed partial class MainSceneScene
     private static SceneObject Motes(SceneObject parent, string name, int seed, Vector2 size, Vector2 tiling, float alpha, int order)
     {
         var o = parent.Engine.CreateObject(name, parent);
-        var quad = o.AddComponent<QuadRenderer>();
+        // Each mote is its own small dot: a full-screen repeating texture of them would blend every
+        // pixel of the window, twice, for a few dozen specks.
+        var quad = o.AddComponent<TiledSpotsRenderer>();
         quad.Size = size;
-        quad.SharedMaterial = new Material(name, GadgetArt.Motes(seed)) { Blend = BlendMode.Additive, MainTextureScale = tiling };
+        quad.SetSpots(GadgetArt.MoteSpots(seed));
+        quad.SharedMaterial = new Material(name, GadgetArt.MoteDot) { Blend = BlendMode.Additive, MainTextureScale = tiling };
         quad.Color = new Color(0.8f, 0.85f, 1f, alpha);
         quad.SortingOrder = order;
         return o;

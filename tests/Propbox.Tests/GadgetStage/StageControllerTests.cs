@@ -102,8 +102,8 @@ public sealed class StageControllerTests
     public void Both_haze_layers_keep_scrolling_rather_than_standing_at_one_shift()
     {
         using var stage = GadgetStageHarness.Taser(0);
-        var near = stage.Host.Find("Motes Near").GetComponent<QuadRenderer>()!;
-        var far = stage.Host.Find("Motes Far").GetComponent<QuadRenderer>()!;
+        var near = stage.Host.Find("Motes Near").GetComponent<Renderer>()!;
+        var far = stage.Host.Find("Motes Far").GetComponent<Renderer>()!;
         stage.Host.RunSeconds(1f);
         var nearAfterOne = near.Material.MainTextureOffset;
         var farAfterOne = far.Material.MainTextureOffset;

@@ -100,11 +100,14 @@ public static class GadgetArt
         });
     });
 
-    /// <summary>A seamless tile of soft motes, for the drifting haze behind the props.</summary>
-    public static Texture Motes(int seed) => ArtCache.GetTexture($"gadget-motes-{seed}", () =>
+    /// <summary>One soft mote, for the drifting haze behind the props; drawn small, once per mote in view.</summary>
+    public static Texture MoteDot => ArtCache.GetTexture("gadget-mote-dot", () =>
     {
-        return Design($"gadget-motes-{seed}", 256, 256, 2.56f, Vector2.Zero, c => GadgetEffectDesigns.PaintMotes(c, seed, 18, seed % 2 == 0 ? 3f : 5f), WrapMode.Repeat);
+        return Design("gadget-mote-dot", 32, 32, 1f, Vector2.Zero, c => GadgetEffectDesigns.PaintMoteDot(c, 16f));
     });
+
+    /// <summary>The motes of one tile of the haze: <paramref name="seed"/> 1 is the near, larger layer, 2 the far one.</summary>
+    public static TileSpot[] MoteSpots(int seed) => GadgetEffectDesigns.MoteSpots(seed, 18, seed % 2 == 0 ? 3f : 5f);
 
     private static Sprite Thumbnail(RectF frame, Action<Painter> paint, string name)
     {

@@ -55,25 +55,28 @@ internal static class GadgetEffectDesigns
         c.Fill(Circle(9, 0, 2.2f), Color.White, feather: 1.8f, opacity: 0.8f);
     }
 
-    /// <summary>Soft motes on a tile that repeats without a seam: each mote is drawn again across the edges it touches.</summary>
-    public static void PaintMotes(Painter c, int seed, int count, float size)
+    /// <summary>
+    /// Soft motes scattered on a tile that repeats without a seam, as centres and radii in fractions
+    /// of the tile: the drifting haze draws each as a small dot rather than filling the screen with a
+    /// mostly empty texture.
+    /// </summary>
+    public static TileSpot[] MoteSpots(int seed, int count, float size)
     {
         var random = new Random(seed);
+        var spots = new TileSpot[count];
         for (int i = 0; i < count; i++)
         {
-            var p = new Vector2((float)random.NextDouble() * 100, (float)random.NextDouble() * 100);
-            float r = size * (0.5f + (float)random.NextDouble());
+            var p = new Vector2((float)random.NextDouble(), (float)random.NextDouble());
+            float r = size * (0.5f + (float)random.NextDouble()) / 100f;
             float alpha = 0.25f + 0.5f * (float)random.NextDouble();
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    var q = p + new Vector2(dx * 100, dy * 100);
-                    c.Fill(Circle(q.X, q.Y, r), SurfacePaints.Radial(q, r, (0f, new Color(1, 1, 1, alpha)), (1f, new Color(1, 1, 1, 0))));
-                }
-            }
+            spots[i] = new TileSpot(p, r, alpha);
         }
+        return spots;
     }
+
+    /// <summary>One soft mote, white, fading evenly from its centre to its rim.</summary>
+    public static void PaintMoteDot(Painter c, float radius) =>
+        c.Fill(Circle(radius, radius, radius), SurfacePaints.Radial(new Vector2(radius, radius), radius, (0f, Color.White), (1f, new Color(1, 1, 1, 0))));
 
     /// <summary>Soft rays from the centre, for the slowly turning halo behind the prop.</summary>
     public static void PaintRays(Painter c, int rays)
