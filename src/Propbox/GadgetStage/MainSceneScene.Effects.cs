@@ -45,7 +45,7 @@ public sealed partial class MainSceneScene
 
     private static void BuildHalo(SceneObject gadgets)
     {
-        var halo = LightSprite(gadgets, "Halo", GadgetArt.Rays, 1.2f, new Color(0.85f, 0.9f, 1f, 0.07f), -5);
+        var halo = LightSprite(gadgets, "Halo", GadgetArt.RaysCore, 1.2f, new Color(0.85f, 0.9f, 1f, 0.07f), -5);
         halo.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         halo.AddComponent<vela_rotate>().rotate_z = 4f;
     }

@@ -80,6 +80,19 @@ public static class GadgetArt
     /// <summary>Soft rays from the centre, 100 mm across.</summary>
     public static Sprite Rays => StageSprite("gadget-rays", new RectF(-50, -50, 100, 100), Vector2.Zero, c => GadgetEffectDesigns.PaintRays(c, 14), pixelsPerMillimetre: 5.12f);
 
+    /// <summary>
+    /// The inner four fifths of <see cref="Rays"/>, for the wide halo behind the prop: beyond that the
+    /// rays add under two levels of 255 at the halo's faint tint, while the square
+    /// they would still fill is blended pixel by pixel every frame.
+    /// </summary>
+    public static Sprite RaysCore => ArtCache.GetSprite("gadget-rays-core", () =>
+    {
+        var rays = Rays;
+        var full = rays.PixelRect;
+        float inset = full.Width * 0.1f;
+        return new Sprite(rays.Texture, new RectF(full.X + inset, full.Y + inset, full.Width - 2f * inset, full.Height - 2f * inset), new Vector2(0.5f, 0.5f), rays.PixelsPerUnit);
+    });
+
     /// <summary>The brass key-ring tag.</summary>
     public static Sprite Charm => StageSprite("gadget-charm", new RectF(-16, -18, 32, 38), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
 
