@@ -45,6 +45,11 @@ public class PublishedBuildTests
     {
         string data = Path.Combine(folder, label);
         string shot = Path.Combine(folder, label + ".png");
+        // The torch's corner glow follows flashes timed in game time, which a frozen stage (the gun's
+        // empty magazine) can catch lit or dark in either build; with the torch switched off the
+        // pictures differ only where the steps themselves differ.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\n  \"FlashStatus\": 0\n}\n");
         var run = AppProcess.Run(executable, info =>
         {
             if (variable.Length > 0)
