@@ -402,8 +402,7 @@ if (only is "" or "gadgets")
     Save("gadget-rays", GadgetArt.Rays);
     Save("gadget-charm", GadgetArt.Charm);
     PngEncoder.Save(GadgetArt.ArcSheet, Path.Combine(folder, "gadget-arc-sheet.png"));
-    PngEncoder.Save(GadgetArt.Motes(0), Path.Combine(folder, "gadget-motes-0.png"));
-    PngEncoder.Save(GadgetArt.Motes(1), Path.Combine(folder, "gadget-motes-1.png"));
+    PngEncoder.Save(GadgetArt.MoteDot, Path.Combine(folder, "gadget-mote-dot.png"));
 
     var ui = new (string Name, Sprite Sprite)[]
     {
