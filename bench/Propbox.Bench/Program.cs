@@ -21,6 +21,7 @@ internal static class Program
     private const string ScenariosOnlyArgument = "--scenarios";
     private const int FirstVisitRuns = 3;
     private const int WindowRuns = 3;
+    private const int PressSoundPresses = 8;
 
     private static int Main(string[] args)
     {
@@ -33,6 +34,16 @@ internal static class Program
         if (args.Length == 3 && args[0] == WindowChild.Argument)
         {
             return WindowChild.Run(args[1], args[2]);
+        }
+        if (args.Length == 2 && args[0] == PressSoundChild.Argument)
+        {
+            return PressSoundChild.Run(args[1]);
+        }
+        if (args.Length > 0 && args[0] == PressSoundBench.Argument)
+        {
+            // --press-sound [PRESSES]: press to sound on the saber stage, when a sound server is there.
+            PressSoundBench.Print(args.Length > 1 && int.TryParse(args[1], out int p) ? p : PressSoundPresses);
+            return 0;
         }
         if (args.Contains(NativeBench.BareRunArgument))
         {
