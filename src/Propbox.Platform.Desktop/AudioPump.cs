@@ -3,23 +3,34 @@ using Raylib_cs;
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// Streams the engine's mix to the default sound device: one float mono stream, fed from the frame
-/// loop whenever the device has finished a sub-buffer. Without a device the mix still moves on with
-/// real time, so sounds end when they would have and the app behaves the same, only silent.
+/// Streams the engine's mix to the default sound device: one float mono stream, kept fed by a thread
+/// of its own that refills each sub-buffer as soon as the device has finished it. Without a device
+/// the mix still moves on with real time, so sounds end when they would have and the app behaves
+/// the same, only silent.
 /// </summary>
+/// <remarks>
+/// A sound started in a frame is heard after what is queued ahead of it, so the queue is kept short
+/// (two small sub-buffers) and refilled from a thread that looks every millisecond: fed from the
+/// frame loop instead, the queue would have to outlast the longest frame, and every sound would wait
+/// behind it. The mixer is shared with the frame, so both take its lock: the frame while it runs the
+/// engine (which starts and stops voices), this thread while it mixes one sub-buffer.
+/// </remarks>
 internal sealed unsafe class AudioPump : IDisposable
 {
     public const string NoDeviceMessage = "No audio device could be opened; Propbox runs silent.";
 
     /// <summary>
-    /// Frames per sub-buffer: 23 ms. The stream holds two, so sound lags the picture by under 50 ms,
-    /// and one frame at 60 fps needs about 735 samples, so a refill or two a frame keeps it fed.
+    /// Frames per sub-buffer: 8.7 ms. The stream holds two, so a new sound waits at most 17 ms behind
+    /// what is queued. Much smaller, and one period of the device would empty both before the
+    /// thread could refill the first.
     /// </summary>
-    private const int SubBufferFrames = 1024;
+    internal const int SubBufferFrames = 384;
 
-    // ALSA's null device reports every buffer played at once; without a cap the loop would spin
-    // mixing sound nobody hears.
-    private const int MaxSubBuffersPerFrame = 4;
+    // ALSA's null device reports every buffer played at once; the mix is held to real time (with
+    // the queue's worth of slack) so that the thread does not spin mixing sound nobody hears.
+    private const int SlackFrames = 4 * SubBufferFrames;
+
+    private static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(1);
 
     /// <summary>The longest the app waits for the sound device to close.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
@@ -33,16 +44,19 @@ internal sealed unsafe class AudioPump : IDisposable
     private bool streaming;
     private bool silent;
     private double owedFrames;
+    private Thread? feeder;
+    private volatile bool stopFeeding;
 
     /// <summary>Whether sound reaches a device.</summary>
     public bool IsStreaming => streaming;
 
-    /// <summary>Opens the device and the stream; without them, logs one line and runs silent.</summary>
-    public void Open(Log log)
+    /// <summary>Opens the device and the stream and starts feeding it from <paramref name="mixer"/>; without them, logs one line and runs silent.</summary>
+    public void Open(Log log, AudioMixer mixer)
     {
         // A device that failed to open must not be closed: the library complains about it.
         deviceOpen = LibraryOutputCapture.Run(log, () =>
         {
+            SoundServerLatency.AskForShortBuffer();
             Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady();
         });
@@ -64,23 +78,13 @@ internal sealed unsafe class AudioPump : IDisposable
         }
         Raylib.PlayAudioStream(stream);
         streaming = true;
+        feeder = new Thread(() => Feed(mixer)) { IsBackground = true, Name = "Propbox audio feed" };
+        feeder.Start();
     }
 
-    /// <summary>Feeds the device what it has room for, or, when silent, moves the mix on by <paramref name="realSeconds"/>.</summary>
+    /// <summary>When silent, moves the mix on by <paramref name="realSeconds"/>; while streaming, the feeding thread does that.</summary>
     public void Pump(AudioMixer mixer, float realSeconds)
     {
-        if (streaming)
-        {
-            for (int i = 0; i < MaxSubBuffersPerFrame && Raylib.IsAudioStreamProcessed(stream); i++)
-            {
-                mixer.Mix(buffer);
-                fixed (float* samples = buffer)
-                {
-                    Raylib.UpdateAudioStream(stream, samples, SubBufferFrames);
-                }
-            }
-            return;
-        }
         if (silent && realSeconds > 0f)
         {
             // The engine's clock takes at most 0.1 s a frame; the mix keeps the same pace.
@@ -88,6 +92,29 @@ internal sealed unsafe class AudioPump : IDisposable
             int frames = (int)owedFrames;
             owedFrames -= frames;
             mixer.Advance(frames);
+        }
+    }
+
+    private void Feed(AudioMixer mixer)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long mixed = 0;
+        while (!stopFeeding)
+        {
+            long allowed = (long)(clock.Elapsed.TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
+            while (mixed < allowed && Raylib.IsAudioStreamProcessed(stream))
+            {
+                lock (mixer)
+                {
+                    mixer.Mix(buffer);
+                }
+                fixed (float* samples = buffer)
+                {
+                    Raylib.UpdateAudioStream(stream, samples, SubBufferFrames);
+                }
+                mixed += SubBufferFrames;
+            }
+            Thread.Sleep(LookEvery);
         }
     }
 
@@ -104,6 +131,12 @@ internal sealed unsafe class AudioPump : IDisposable
     {
         if (!streaming && !deviceOpen)
         {
+            return;
+        }
+        stopFeeding = true;
+        if (feeder != null && !feeder.Join(CloseTimeout))
+        {
+            HungClose?.Invoke();
             return;
         }
         bool closeStream = streaming, closeDevice = deviceOpen;

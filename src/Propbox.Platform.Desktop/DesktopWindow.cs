@@ -204,7 +204,11 @@ public sealed class DesktopWindow : IDisposable
             {
                 ReadInput(ref input, in box, seconds);
                 var script = options.InputScript;
-                engine.RunFrame(script == null ? input : script(frames, input), seconds);
+                // The sound feed mixes on a thread of its own, between the frame's starts and stops of voices.
+                lock (engine.Audio)
+                {
+                    engine.RunFrame(script == null ? input : script(frames, input), seconds);
+                }
                 audio.Pump(engine.Audio, seconds);
             }
             frames++;
@@ -264,7 +268,7 @@ public sealed class DesktopWindow : IDisposable
                 else
                 {
                     audio.HungClose = () => log.Line("The sound device did not close within a second; Propbox ends without waiting for it.");
-                    audio.Open(log);
+                    audio.Open(log, engine.Audio);
                 }
             }
             if (last)
