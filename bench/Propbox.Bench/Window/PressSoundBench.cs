@@ -139,17 +139,11 @@ internal static class PressSoundBench
                 Console.WriteLine($"  ({(byKey ? "key" : "mouse")} press {i / 2 + 1}: no sound while held)");
                 continue;
             }
-            Console.WriteLine($"  press {i} pressed {pressed:0.000} onset {onset} at {recording.TimeOf(onset):0.000} released {released:0.000}");
             (byKey ? key : mouse).Add((recording.TimeOf(onset) - pressed) * 1000);
             // The hum from a tenth of a second after the start to the release: no silent stretch of 2 ms or more.
             int from = onset + MonitorRecording.Rate / 10, to = recording.IndexAt(released);
             gaps += recording.Gaps(from, to, MonitorRecording.Rate / 500);
             heldSeconds += Math.Max(0, to - from) / (double)MonitorRecording.Rate;
-        }
-        if (Environment.GetEnvironmentVariable("PRESS_DUMP") is { } dump)
-        {
-            File.WriteAllBytes(dump, System.Runtime.InteropServices.MemoryMarshal.AsBytes(recording.Samples).ToArray());
-            Console.WriteLine($"button {at} window {window} offset {recording.TimeOf(0)}");
         }
         Console.WriteLine($"Press to sound on the saber stage, real window, PulseAudio default sink's monitor; {presses} presses of each");
         Console.WriteLine($"{"figure",-46} {"median",9} {"min",9} {"max",9}   goal");
