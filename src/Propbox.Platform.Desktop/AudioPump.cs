@@ -35,6 +35,12 @@ internal sealed unsafe class AudioPump : IDisposable
     /// <summary>The longest the app waits for the sound device to close.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
 
+    // A process has one sound device. A close that was given up on may still be running, and a
+    // device opened beside it makes two users of the sound server's client at once, which aborts the
+    // process (seen when window tests open one window after another with a server answering). So a
+    // device is opened only once the last one is closed, and otherwise the pump runs silent.
+    private static readonly ManualResetEventSlim DeviceFree = new(initialState: true);
+
     /// <summary>Told when the device did not close in time; the log says so.</summary>
     public Action? HungClose { get; set; }
 
@@ -53,6 +59,13 @@ internal sealed unsafe class AudioPump : IDisposable
     /// <summary>Opens the device and the stream and starts feeding it from <paramref name="mixer"/>; without them, logs one line and runs silent.</summary>
     public void Open(Log log, AudioMixer mixer)
     {
+        if (!DeviceFree.Wait(CloseTimeout))
+        {
+            log.Line("The sound device of an earlier window has not closed yet; Propbox runs silent.");
+            silent = true;
+            return;
+        }
+        DeviceFree.Reset();
         // A device that failed to open must not be closed: the library complains about it.
         deviceOpen = LibraryOutputCapture.Run(log, () =>
         {
@@ -62,6 +75,7 @@ internal sealed unsafe class AudioPump : IDisposable
         });
         if (!deviceOpen)
         {
+            DeviceFree.Set();
             log.Line(NoDeviceMessage);
             silent = true;
             return;
@@ -154,6 +168,7 @@ internal sealed unsafe class AudioPump : IDisposable
             {
                 Raylib.CloseAudioDevice();
             }
+            DeviceFree.Set();
         }, CloseTimeout);
         if (!closed)
         {
