@@ -8,7 +8,8 @@ namespace Propbox.Platform.Desktop;
 /// painted at the design canvas's size (1080 × 1920) and the window is mostly smaller: a copy the
 /// size of its on-screen image is what the screen can show, and costs a quarter of the memory and of
 /// the sampling at half size. A texture is uploaded the first time it is drawn, again when it is
-/// drawn larger than its copy can show (the window grew), and again whenever its
+/// drawn larger than its copy can show (the window grew: a picture whose pixels were let go is
+/// painted again for it), and again whenever its
 /// <see cref="Texture.Version"/> moves on. Everything is unloaded when the window closes.
 /// </summary>
 /// <remarks>
@@ -141,6 +142,9 @@ internal sealed class GpuTextures : IDisposable
         gpu.Opaque = AllOpaque(texture);
         gpu.AppliedWrap = null;
         gpu.AppliedFilter = null;
+        // The copy is made: a picture that can be painted again needs its design-size pixels no more
+        // (a finer copy for a grown window paints them again).
+        texture.LetPixelsGo();
     }
 
     private static bool AllOpaque(Texture texture)

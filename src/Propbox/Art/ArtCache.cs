@@ -43,7 +43,7 @@ public static class ArtCache
         {
             return found.Value;
         }
-        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(make)).Value;
+        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(() => Repaintable(make(), () => make().Texture))).Value;
     }
 
     /// <summary>The texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
@@ -53,7 +53,21 @@ public static class ArtCache
         {
             return found.Value;
         }
-        return Textures.GetOrAdd(name, _ => new Lazy<Texture>(paint)).Value;
+        return Textures.GetOrAdd(name, _ => new Lazy<Texture>(() => Repaintable(paint(), paint))).Value;
+    }
+
+    // A cached picture can always be painted again the way it was first painted, so the backend may
+    // let its pixels go once it holds its own copy.
+    private static Texture Repaintable(Texture texture, Func<Texture> paint)
+    {
+        texture.PaintAgainWith(paint);
+        return texture;
+    }
+
+    private static Sprite Repaintable(Sprite sprite, Func<Texture> paint)
+    {
+        sprite.Texture.PaintAgainWith(paint);
+        return sprite;
     }
 
     /// <summary>Whether a picture of that name has been asked for.</summary>

@@ -59,4 +59,67 @@ public class ArtCacheTests
 
         Assert.All(sprites, s => Assert.Same(sprites[0], s));
     }
+
+    public static TheoryData<string> DrawnPictures => ["menu glow", "gadget charm", "gadget stage pill", "gun body"];
+
+    [Theory]
+    [MemberData(nameof(DrawnPictures))]
+    public void A_cached_picture_lets_its_pixels_go_and_paints_them_again_the_same(string picture)
+    {
+        // The window lets a drawn picture's pixels go once its copy is made; a window grown later
+        // reads them again for a finer copy, and must get the very picture it showed.
+        Sprite sprite = picture switch
+        {
+            "menu glow" => MenuArt.SoftGlow(41),
+            "gadget charm" => GadgetArt.Charm,
+            "gadget stage pill" => GadgetStageArt.Pill(new Color(0.4f, 0.2f, 0.3f), new Color(0.3f, 0.5f, 0.1f)),
+            _ => GunArt.Body(2),
+        };
+        var texture = sprite.Texture;
+        byte[] painted = System.Runtime.InteropServices.MemoryMarshal.AsBytes(texture.Pixels).ToArray();
+
+        if (!texture.LetPixelsGo())
+        {
+            Assert.True(texture.HoldsPixels);
+            return; // another test sampled this shared picture: it keeps its pixels, as it should
+        }
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(painted, System.Runtime.InteropServices.MemoryMarshal.AsBytes(texture.Pixels).ToArray());
+        Assert.True(texture.HoldsPixels);
+    }
+
+    public static TheoryData<string> KeptPictures => ["sampled", "changed after painting", "not cached"];
+
+    [Theory]
+    [MemberData(nameof(KeptPictures))]
+    public void A_picture_that_could_not_be_painted_the_same_keeps_its_pixels(string how)
+    {
+        string name = "test." + Guid.NewGuid();
+        var texture = how == "not cached"
+            ? new Texture(name, 3, 3)
+            : ArtCache.GetTexture(name, () => Painted(name));
+        if (how == "sampled")
+        {
+            // The colour samplers read their picture every frame: painting it again each time would cost more than it saves.
+            texture.GetPixel(1, 1);
+        }
+        else if (how == "changed after painting")
+        {
+            texture.SetPixel(0, 0, new Color(1f, 0f, 0f));
+            texture.Apply();
+        }
+        var before = texture.GetPixel(0, 0);
+
+        Assert.False(texture.LetPixelsGo());
+        Assert.True(texture.HoldsPixels);
+        Assert.Equal(before, texture.GetPixel(0, 0));
+    }
+
+    private static Texture Painted(string name)
+    {
+        var t = new Texture(name, 3, 3);
+        t.SetPixel(1, 1, new Color(0.2f, 0.4f, 0.6f));
+        t.Apply();
+        return t;
+    }
 }
