@@ -43,4 +43,21 @@ internal sealed class AudioEventRing
         }
         return entries[(oldest + indexFromOldest) % entries.Length];
     }
+
+    /// <summary>
+    /// Puts <paramref name="stand"/> in place of every owner that <paramref name="gone"/> says is
+    /// gone: the record is for looking back at what played, and must not keep a left scene's
+    /// sources, and through them the whole scene, alive.
+    /// </summary>
+    public void ForgetOwners(Func<object, bool> gone, object stand)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ref var entry = ref entries[(oldest + i) % entries.Length];
+            if (entry.Owner != stand && gone(entry.Owner))
+            {
+                entry = entry with { Owner = stand };
+            }
+        }
+    }
 }

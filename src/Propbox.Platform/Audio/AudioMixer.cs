@@ -239,6 +239,12 @@ public sealed class AudioMixer
         return (float)(voice.Position / voice.Clip!.SampleRate);
     }
 
+    /// <summary>What the record of events names as the owner of a voice whose source is destroyed.</summary>
+    public static readonly object GoneOwner = new();
+
+    /// <summary>Lets the record of events forget the sources destroyed since; called when a scene is torn down.</summary>
+    public void ForgetDestroyedOwners() => events.ForgetOwners(static o => o is Component { IsDestroyed: true }, GoneOwner);
+
     /// <summary>Stops every voice that <paramref name="owner"/> started.</summary>
     public void StopAll(object owner)
     {

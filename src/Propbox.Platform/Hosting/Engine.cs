@@ -104,6 +104,7 @@ public sealed class Engine : IDisposable
         if (scene == null || scene != ActiveScene || scene.Name != name)
         {
             TearDownScene();
+            Services.Audio.ForgetDestroyedOwners();
             scene = Build(builder, name);
         }
         Ui.LayoutUnregistered(scene.Roots);
@@ -254,7 +255,17 @@ public sealed class Engine : IDisposable
         {
             Survivors.Add(root);
         }
-        root.Scene = null;
+        // The whole tree leaves the scene: a child still naming it would keep the left scene alive.
+        ForgetScene(root);
+    }
+
+    private static void ForgetScene(SceneObject o)
+    {
+        o.Scene = null;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            ForgetScene(o.GetChild(i));
+        }
     }
 
     private void RunFixedSteps()

@@ -13,7 +13,12 @@ namespace Propbox.Startup;
 /// </summary>
 public static class PicturesLater
 {
-    private static readonly ConcurrentQueue<Lazy<Sprite>> Waiting = new();
+    // Held weakly: a picture waits for the image that shows it, and a scene left before its pictures
+    // were painted must not be kept alive by them (without a window nothing drains this queue at all).
+    private static readonly ConcurrentQueue<WeakReference<Lazy<Sprite>>> Waiting = new();
+
+    // Past this many waiting, the ones already painted or no longer wanted are dropped from the queue.
+    private const int PruneAbove = 256;
     private static volatile bool started;
     private static volatile Log? log;
     private static int painting;
@@ -23,10 +28,14 @@ public static class PicturesLater
     public static Lazy<Sprite> Request(Func<Sprite> paint)
     {
         var picture = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
-        Waiting.Enqueue(picture);
+        Waiting.Enqueue(new WeakReference<Lazy<Sprite>>(picture));
         if (started)
         {
             PaintWaiting();
+        }
+        else if (Waiting.Count > PruneAbove)
+        {
+            Prune();
         }
         return picture;
     }
@@ -49,6 +58,17 @@ public static class PicturesLater
         handedBackOnce = 0;
         log = null;
         Waiting.Clear();
+    }
+
+    private static void Prune()
+    {
+        for (int n = Waiting.Count; n > 0 && Waiting.TryDequeue(out var waiting); n--)
+        {
+            if (waiting.TryGetTarget(out var picture) && !picture.IsValueCreated)
+            {
+                Waiting.Enqueue(waiting);
+            }
+        }
     }
 
     /// <summary>One round of painting at a time takes whatever is waiting; a scene's many requests then make one round, not one each.</summary>
@@ -82,9 +102,9 @@ public static class PicturesLater
     private static int PaintBatch()
     {
         var batch = new List<Lazy<Sprite>>();
-        while (Waiting.TryDequeue(out var picture))
+        while (Waiting.TryDequeue(out var waiting))
         {
-            if (!picture.IsValueCreated)
+            if (waiting.TryGetTarget(out var picture) && !picture.IsValueCreated)
             {
                 batch.Add(picture);
             }

@@ -153,6 +153,9 @@ public sealed class NativeAd
         {
             return false;
         }
+        // The ad outlives the scenes that show it: a scene's widgets go with the scene, or every
+        // visit to the menu would keep the whole menu before it alive.
+        views.RemoveAll(static v => v.IsDestroyed);
         if (!views.Contains(view))
         {
             views.Add(view);
