@@ -26,9 +26,18 @@ public class RepeatedVisitTests
             stages.Add(Visit(host, kindButton, panel, item));
             picturesAfterOne = i == 0 ? ArtCache.Names().Count : picturesAfterOne;
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // What the shared painting workers still have queued for other tests may name a left scene
+        // for a moment; a scene that is really kept stays named however long the wait.
+        for (int wait = 0; wait < 50 && (menus.All(m => m.IsAlive) || stages.All(s => s.IsAlive)); wait++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            if (menus.All(m => m.IsAlive) || stages.All(s => s.IsAlive))
+            {
+                Thread.Sleep(100);
+            }
+        }
 
         // The native ad's widgets and the record of sounds played once held every left menu and
         // stage; a recent one may still be named by something that has not moved on yet (a fading
