@@ -82,6 +82,25 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
+    /// <summary>
+    /// Makes this the one live instance that <paramref name="live"/> names, its object kept across
+    /// scene loads; when another is live already (a scene built again), this one's object is
+    /// destroyed instead, so each such service starts once per launch.
+    /// </summary>
+    /// <returns>Whether this became the live instance.</returns>
+    protected bool BecomeLastingInstance<T>(ref T? live)
+        where T : Component
+    {
+        if (live is { IsLive: true } && live != this)
+        {
+            Engine.Destroy(Owner);
+            return false;
+        }
+        live = (T)this;
+        Owner.KeepAcrossLoads();
+        return true;
+    }
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time. Several may be pending; a destroyed host drops them.</summary>
     public void CallAfter(float delaySeconds, Action action) => Engine.Scheduler.Schedule(this, action, null, delaySeconds);
 

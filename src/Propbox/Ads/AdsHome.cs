@@ -16,16 +16,7 @@ public sealed class AdsHome : Component
     /// <summary>The ads object's marker of this launch, or null before the first menu has built it.</summary>
     public static AdsHome? Live => IsAnyLive ? live : null;
 
-    protected override void OnCreated()
-    {
-        if (live != null && live != this && live.IsLive)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-        live = this;
-        Owner.KeepAcrossLoads();
-    }
+    protected override void OnCreated() => BecomeLastingInstance(ref live);
 
     protected override void OnDestroyed()
     {

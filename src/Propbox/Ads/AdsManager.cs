@@ -74,13 +74,10 @@ public sealed partial class AdsManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsLive: true } && instance != this)
+        if (!BecomeLastingInstance(ref instance))
         {
-            Engine.Destroy(Owner);
             return;
         }
-        instance = this;
-        Owner.KeepAcrossLoads();
         CallAfter(SetUpDelay, LoadAds);
     }
 

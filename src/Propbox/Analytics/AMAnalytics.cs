@@ -15,16 +15,7 @@ public sealed class AMAnalytics : Component
 
     public static AMAnalytics? inst;
 
-    protected override void OnCreated()
-    {
-        if (inst != null && inst != this && inst.IsLive)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-        inst = this;
-        Owner.KeepAcrossLoads();
-    }
+    protected override void OnCreated() => BecomeLastingInstance(ref inst);
 
     protected override void OnDestroyed()
     {

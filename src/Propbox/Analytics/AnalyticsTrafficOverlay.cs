@@ -32,16 +32,7 @@ public sealed class AnalyticsTrafficOverlay : Component
         maxRowChars = Math.Max(4, rowChars);
     }
 
-    protected override void OnCreated()
-    {
-        if (live != null && live != this && live.IsLive)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-        live = this;
-        Owner.KeepAcrossLoads();
-    }
+    protected override void OnCreated() => BecomeLastingInstance(ref live);
 
     protected override void OnDestroyed()
     {
