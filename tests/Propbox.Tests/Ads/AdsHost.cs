@@ -26,14 +26,6 @@ internal sealed class AdsHost : IDisposable
     /// <param name="plan">How loads end, set before the scene loads.</param>
     public AdsHost(bool withManagers = true, (string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null)
     {
-        ProcessState.ResetAll();
-        foreach (var (key, value) in stored ?? [])
-        {
-            Store.SetInt(key, value);
-        }
-        var services = new EngineServices { Network = Network, Preferences = Store, Random = new RandomSource(1234) };
-        Preferences.UseStore(Store);
-        AnalyticsBinding.Bind(services);
         var scenes = new SceneRegistry()
             .Add(new Builder(Gates, root =>
             {
@@ -49,12 +41,7 @@ internal sealed class AdsHost : IDisposable
                 }
             }))
             .Add(new Builder(Elsewhere, _ => { }));
-        Host = new HeadlessHost(scenes, services);
-        Host.Engine.Ads.LatencySeconds = 0f;
-        Host.Engine.Ads.RewardSeconds = 0.2f;
-        plan?.Invoke(Host.Engine.Ads.FillPlan);
-        Host.Load(Gates);
-        Host.Frame();
+        Host = AdTestLaunch.Start(scenes, Gates, Network, Store, stored, plan);
     }
 
     public HeadlessHost Host { get; }

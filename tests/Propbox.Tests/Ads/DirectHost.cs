@@ -19,14 +19,6 @@ internal sealed class DirectHost : IDisposable
 
     public DirectHost((string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null, bool withMediation = false, Action<AdmobIntilization>? configure = null)
     {
-        ProcessState.ResetAll();
-        foreach (var (key, value) in stored ?? [])
-        {
-            Store.SetInt(key, value);
-        }
-        var services = new EngineServices { Network = Network, Preferences = Store, Random = new RandomSource(1234) };
-        Preferences.UseStore(Store);
-        AnalyticsBinding.Bind(services);
         var scenes = new SceneRegistry()
             .Add(new Builder(Scene, ads =>
             {
@@ -43,12 +35,7 @@ internal sealed class DirectHost : IDisposable
                 ads.KeepAcrossLoads();
             }))
             .Add(new Builder(Elsewhere, _ => { }));
-        Host = new HeadlessHost(scenes, services);
-        Layer.LatencySeconds = 0f;
-        Layer.RewardSeconds = 0.2f;
-        plan?.Invoke(Layer.FillPlan);
-        Host.Load(Scene);
-        Host.Frame();
+        Host = AdTestLaunch.Start(scenes, Scene, Network, Store, stored, plan);
     }
 
     public HeadlessHost Host { get; }
