@@ -36,6 +36,7 @@ install -D -m 644 packaging/propbox.desktop "$app/share/applications/propbox.des
 for size in 16 32 48 256; do
   install -D -m 644 "$work/icons/app-icon-$size.png" "$app/share/icons/hicolor/${size}x${size}/apps/propbox.png"
 done
+install -D -m 644 packaging/copyright "$app/share/doc/propbox/copyright"
 tar -C "$dist" -czf "$dist/$name.tar.gz" "$name"
 
 if command -v dpkg-deb >/dev/null; then
