@@ -12,8 +12,9 @@ namespace Propbox.Platform.Desktop;
 /// A sound started in a frame is heard after what is queued ahead of it, so the queue is kept short
 /// (two small sub-buffers) and refilled from a thread that looks every millisecond: fed from the
 /// frame loop instead, the queue would have to outlast the longest frame, and every sound would wait
-/// behind it. The mixer is shared with the frame, so both take its lock: the frame while it runs the
-/// engine (which starts and stops voices), this thread while it mixes one sub-buffer.
+/// behind it. The mixer is shared with the frame and guards each of its own calls, so this thread
+/// waits at most for one start or stop of a voice, never for a whole frame: a frame held up by
+/// drawing or by a busy machine must not leave the device without its next sub-buffer.
 /// </remarks>
 internal sealed unsafe class AudioPump : IDisposable
 {
@@ -118,10 +119,7 @@ internal sealed unsafe class AudioPump : IDisposable
             long allowed = (long)(clock.Elapsed.TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
             while (mixed < allowed && Raylib.IsAudioStreamProcessed(stream))
             {
-                lock (mixer)
-                {
-                    mixer.Mix(buffer);
-                }
+                mixer.Mix(buffer);
                 fixed (float* samples = buffer)
                 {
                     Raylib.UpdateAudioStream(stream, samples, SubBufferFrames);

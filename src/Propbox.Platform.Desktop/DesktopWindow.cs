@@ -204,11 +204,8 @@ public sealed class DesktopWindow : IDisposable
             {
                 ReadInput(ref input, in box, seconds);
                 var script = options.InputScript;
-                // The sound feed mixes on a thread of its own, between the frame's starts and stops of voices.
-                lock (engine.Audio)
-                {
-                    engine.RunFrame(script == null ? input : script(frames, input), seconds);
-                }
+                // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
+                engine.RunFrame(script == null ? input : script(frames, input), seconds);
                 audio.Pump(engine.Audio, seconds);
             }
             frames++;

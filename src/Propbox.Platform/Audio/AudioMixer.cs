@@ -17,9 +17,17 @@ namespace Propbox.Platform;
 /// stolen, the handle is stale and every operation ignores it.
 /// </para>
 /// <para>
-/// Everything runs on the main thread: the backend calls <see cref="Mix"/> from its frame loop, the
-/// headless host calls <see cref="Advance"/>. Both go through the same per-voice step, so positions
-/// and endings agree whether or not samples are produced.
+/// The frame's code starts and stops voices on the main thread while the desktop backend mixes on
+/// a thread of its own that keeps the sound device fed; the headless host calls
+/// <see cref="Advance"/> from its frame instead. Mixing and advancing go through the same
+/// per-voice step, so positions and endings agree whether or not samples are produced.
+/// </para>
+/// <para>
+/// Every member takes the mixer's own lock for just its own work, which is short: a call made by a
+/// frame waits at most for one buffer being mixed, and the feed never waits for a frame, however
+/// long the frame runs. The lock is private, so no caller can hold it across a frame and starve
+/// the device. A frame's calls are therefore seen one by one, not all at once: a stop and a start
+/// made in the same frame may fall on either side of a mixed buffer, at most one buffer apart.
 /// </para>
 /// </remarks>
 public sealed class AudioMixer
@@ -34,9 +42,11 @@ public sealed class AudioMixer
 
     private readonly MixerVoice[] voices;
     private readonly AudioEventRing events;
+    private readonly Lock gate = new();
     private long nextStartOrder;
     private float masterVolume = 1f;
     private bool globalMute;
+    private bool held;
     private float masterGain = 1f;
 
     /// <summary>Makes a mixer with a pool of <paramref name="maxVoices"/> voices.</summary>
@@ -56,22 +66,40 @@ public sealed class AudioMixer
     /// <summary>Gain applied to the whole mix; changes glide like a voice's volume.</summary>
     public float MasterVolume
     {
-        get => masterVolume;
+        get
+        {
+            lock (gate)
+            {
+                return masterVolume;
+            }
+        }
         set
         {
-            masterVolume = value;
-            SnapMasterWhenIdle();
+            lock (gate)
+            {
+                masterVolume = value;
+                SnapMasterWhenIdle();
+            }
         }
     }
 
     /// <summary>Silences the whole mix while voices go on advancing (the app's --mute option).</summary>
     public bool GlobalMute
     {
-        get => globalMute;
+        get
+        {
+            lock (gate)
+            {
+                return globalMute;
+            }
+        }
         set
         {
-            globalMute = value;
-            SnapMasterWhenIdle();
+            lock (gate)
+            {
+                globalMute = value;
+                SnapMasterWhenIdle();
+            }
         }
     }
 
@@ -79,7 +107,23 @@ public sealed class AudioMixer
     /// Holds every voice where it is, silent, while the app is in the background (a full-screen ad
     /// has the screen); clearing it lets them go on from there. The hold fades like a pause.
     /// </summary>
-    public bool Held { get; set; }
+    public bool Held
+    {
+        get
+        {
+            lock (gate)
+            {
+                return held;
+            }
+        }
+        set
+        {
+            lock (gate)
+            {
+                held = value;
+            }
+        }
+    }
 
     /// <summary>Size of the voice pool.</summary>
     public int MaxVoices => voices.Length;
@@ -89,36 +133,66 @@ public sealed class AudioMixer
     {
         get
         {
-            int count = 0;
-            for (int i = 0; i < voices.Length; i++)
+            lock (gate)
             {
-                if (voices[i].State == VoiceState.Playing)
+                int count = 0;
+                for (int i = 0; i < voices.Length; i++)
                 {
-                    count++;
+                    if (voices[i].State == VoiceState.Playing)
+                    {
+                        count++;
+                    }
                 }
+                return count;
             }
-            return count;
         }
     }
 
     /// <summary>How many events are still kept (at most the ring's capacity).</summary>
-    public int EventCount => events.Count;
+    public int EventCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return events.Count;
+            }
+        }
+    }
 
     /// <summary>How many events were recorded since the mixer was made, including those no longer kept.</summary>
-    public long TotalEvents => events.Total;
+    public long TotalEvents
+    {
+        get
+        {
+            lock (gate)
+            {
+                return events.Total;
+            }
+        }
+    }
 
     /// <summary>A kept event; 0 is the oldest still kept.</summary>
-    public AudioEvent GetEvent(int indexFromOldest) => events.Get(indexFromOldest);
+    public AudioEvent GetEvent(int indexFromOldest)
+    {
+        lock (gate)
+        {
+            return events.Get(indexFromOldest);
+        }
+    }
 
     /// <summary>A copy of the kept events, oldest first. Allocates: for tests and tools, not for frame work.</summary>
     public IReadOnlyList<AudioEvent> RecentEvents()
     {
-        var copy = new AudioEvent[events.Count];
-        for (int i = 0; i < copy.Length; i++)
+        lock (gate)
         {
-            copy[i] = events.Get(i);
+            var copy = new AudioEvent[events.Count];
+            for (int i = 0; i < copy.Length; i++)
+            {
+                copy[i] = events.Get(i);
+            }
+            return copy;
         }
-        return copy;
     }
 
     /// <summary>
@@ -136,6 +210,14 @@ public sealed class AudioMixer
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(owner);
+        lock (gate)
+        {
+            return StartLocked(clip, loop, volume, muted, owner);
+        }
+    }
+
+    private VoiceHandle StartLocked(AudioClip clip, bool loop, float volume, bool muted, object owner)
+    {
         int slot = PickSlot();
         if (slot < 0)
         {
@@ -169,90 +251,132 @@ public sealed class AudioMixer
     /// <summary>Stops the voice; it fades out over 5 ms and the handle is stale at once.</summary>
     public void Stop(VoiceHandle h)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            StopSlot(slot);
+            if (TryFind(h, out int slot))
+            {
+                StopSlot(slot);
+            }
         }
     }
 
     /// <summary>Pauses the voice: it fades out over 5 ms and then holds its position until resumed.</summary>
     public void Pause(VoiceHandle h)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            PauseSlot(slot);
+            if (TryFind(h, out int slot))
+            {
+                PauseSlot(slot);
+            }
         }
     }
 
     /// <summary>Lets a paused voice go on from where it held, fading back in over 5 ms.</summary>
     public void Resume(VoiceHandle h)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            ResumeSlot(slot);
+            if (TryFind(h, out int slot))
+            {
+                ResumeSlot(slot);
+            }
         }
     }
 
     /// <summary>Silences or restores the voice without stopping it.</summary>
     public void SetMuted(VoiceHandle h, bool muted)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            SetMutedSlot(slot, muted);
+            if (TryFind(h, out int slot))
+            {
+                SetMutedSlot(slot, muted);
+            }
         }
     }
 
     /// <summary>Changes the voice's gain, gliding there over 5 ms.</summary>
     public void SetVolume(VoiceHandle h, float volume)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            ref MixerVoice voice = ref voices[slot];
-            voice.Volume = volume;
-            Retarget(ref voice);
+            if (TryFind(h, out int slot))
+            {
+                ref MixerVoice voice = ref voices[slot];
+                voice.Volume = volume;
+                Retarget(ref voice);
+            }
         }
     }
 
     /// <summary>Switches looping; a voice that stops looping ends when it next reaches the clip's end.</summary>
     public void SetLoop(VoiceHandle h, bool loop)
     {
-        if (TryFind(h, out int slot))
+        lock (gate)
         {
-            voices[slot].Loop = loop;
+            if (TryFind(h, out int slot))
+            {
+                voices[slot].Loop = loop;
+            }
         }
     }
 
     /// <summary>Whether the voice was started and has not ended or been stopped. Paused voices are active.</summary>
-    public bool IsActive(VoiceHandle h) => TryFind(h, out _);
+    public bool IsActive(VoiceHandle h)
+    {
+        lock (gate)
+        {
+            return TryFind(h, out _);
+        }
+    }
 
     /// <summary>Whether the voice is active and paused.</summary>
-    public bool IsPaused(VoiceHandle h) => TryFind(h, out int slot) && voices[slot].Paused;
+    public bool IsPaused(VoiceHandle h)
+    {
+        lock (gate)
+        {
+            return TryFind(h, out int slot) && voices[slot].Paused;
+        }
+    }
 
     /// <summary>Where the voice is in its clip, in seconds of the clip; 0 for a stale handle.</summary>
     public float PositionSeconds(VoiceHandle h)
     {
-        if (!TryFind(h, out int slot))
+        lock (gate)
         {
-            return 0f;
+            if (!TryFind(h, out int slot))
+            {
+                return 0f;
+            }
+            ref readonly MixerVoice voice = ref voices[slot];
+            return (float)(voice.Position / voice.Clip!.SampleRate);
         }
-        ref readonly MixerVoice voice = ref voices[slot];
-        return (float)(voice.Position / voice.Clip!.SampleRate);
     }
 
     /// <summary>What the record of events names as the owner of a voice whose source is destroyed.</summary>
     public static readonly object GoneOwner = new();
 
     /// <summary>Lets the record of events forget the sources destroyed since; called when a scene is torn down.</summary>
-    public void ForgetDestroyedOwners() => events.ForgetOwners(static o => o is Component { IsDestroyed: true }, GoneOwner);
+    public void ForgetDestroyedOwners()
+    {
+        lock (gate)
+        {
+            events.ForgetOwners(static o => o is Component { IsDestroyed: true }, GoneOwner);
+        }
+    }
 
     /// <summary>Stops every voice that <paramref name="owner"/> started.</summary>
     public void StopAll(object owner)
     {
-        for (int slot = 0; slot < voices.Length; slot++)
+        lock (gate)
         {
-            if (IsOwnedBy(slot, owner))
+            for (int slot = 0; slot < voices.Length; slot++)
             {
-                StopSlot(slot);
+                if (IsOwnedBy(slot, owner))
+                {
+                    StopSlot(slot);
+                }
             }
         }
     }
@@ -260,11 +384,14 @@ public sealed class AudioMixer
     /// <summary>Pauses every voice that <paramref name="owner"/> started.</summary>
     public void PauseAll(object owner)
     {
-        for (int slot = 0; slot < voices.Length; slot++)
+        lock (gate)
         {
-            if (IsOwnedBy(slot, owner))
+            for (int slot = 0; slot < voices.Length; slot++)
             {
-                PauseSlot(slot);
+                if (IsOwnedBy(slot, owner))
+                {
+                    PauseSlot(slot);
+                }
             }
         }
     }
@@ -272,11 +399,14 @@ public sealed class AudioMixer
     /// <summary>Resumes every paused voice that <paramref name="owner"/> started.</summary>
     public void ResumeAll(object owner)
     {
-        for (int slot = 0; slot < voices.Length; slot++)
+        lock (gate)
         {
-            if (IsOwnedBy(slot, owner))
+            for (int slot = 0; slot < voices.Length; slot++)
             {
-                ResumeSlot(slot);
+                if (IsOwnedBy(slot, owner))
+                {
+                    ResumeSlot(slot);
+                }
             }
         }
     }
@@ -284,11 +414,14 @@ public sealed class AudioMixer
     /// <summary>Mutes or unmutes every voice that <paramref name="owner"/> started.</summary>
     public void SetMutedAll(object owner, bool muted)
     {
-        for (int slot = 0; slot < voices.Length; slot++)
+        lock (gate)
         {
-            if (IsOwnedBy(slot, owner))
+            for (int slot = 0; slot < voices.Length; slot++)
             {
-                SetMutedSlot(slot, muted);
+                if (IsOwnedBy(slot, owner))
+                {
+                    SetMutedSlot(slot, muted);
+                }
             }
         }
     }
@@ -300,16 +433,19 @@ public sealed class AudioMixer
     public void Mix(Span<float> output)
     {
         output.Clear();
-        if (Held && masterGain <= 0f)
+        lock (gate)
         {
-            return;
-        }
-        Render(output, output.Length, write: true);
-        float target = MasterTarget;
-        for (int i = 0; i < output.Length; i++)
-        {
-            output[i] = SoftLimiter.Apply(output[i] * masterGain);
-            masterGain = MoveToward(masterGain, target, 1f / FadeFrames);
+            if (held && masterGain <= 0f)
+            {
+                return;
+            }
+            Render(output, output.Length, write: true);
+            float target = MasterTarget;
+            for (int i = 0; i < output.Length; i++)
+            {
+                output[i] = SoftLimiter.Apply(output[i] * masterGain);
+                masterGain = MoveToward(masterGain, target, 1f / FadeFrames);
+            }
         }
     }
 
@@ -317,15 +453,18 @@ public sealed class AudioMixer
     public void Advance(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        if (Held && masterGain <= 0f)
+        lock (gate)
         {
-            return;
+            if (held && masterGain <= 0f)
+            {
+                return;
+            }
+            Render(Span<float>.Empty, frames, write: false);
+            masterGain = MoveToward(masterGain, MasterTarget, frames / (float)FadeFrames);
         }
-        Render(Span<float>.Empty, frames, write: false);
-        masterGain = MoveToward(masterGain, MasterTarget, frames / (float)FadeFrames);
     }
 
-    private float MasterTarget => globalMute || Held ? 0f : masterVolume;
+    private float MasterTarget => globalMute || held ? 0f : masterVolume;
 
     /// <summary>
     /// The master glide only matters while something sounds; with every voice free it jumps, so that

@@ -120,6 +120,22 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_sound_device_is_fed_while_a_frame_is_still_running()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var scene = new SwatchScene { LightTorch = false };
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        var probe = engine.CreateObject("probe").AddComponent<FeedProbe>();
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = FeedProbe.AtFrame + 2 }, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+        Skip.If(!probe.Waited && log.Recent().Any(l => l.EndsWith("Propbox runs silent.", StringComparison.Ordinal)), "no sound device here");
+        Assert.True(probe.Waited, "the probe's frame never came");
+        Assert.True(probe.MovedOn, "the hum started in a frame did not move on until the frame ended: the feed waited for the frame");
+    }
+
+    [SkippableFact]
     public void A_scripted_input_takes_the_place_of_the_user_frame_by_frame()
     {
         DisplayRequired.SkipOrFailWithout();
@@ -194,6 +210,42 @@ public sealed class DesktopWindowTests : IDisposable
 
         protected override void OnFrame() =>
             Frames.Add($"{Input.PointerPosition.X},{Input.PointerPosition.Y},{(Input.PointerHeld ? "down" : "up")}");
+    }
+
+    /// <summary>
+    /// Starts a hum in a frame well after the sound device opened, and waits inside that same frame
+    /// for the feed to mix some of it: a feed that waits for the frame to end never does.
+    /// </summary>
+    private sealed class FeedProbe : Component
+    {
+        public const int AtFrame = 20;
+
+        // Only a bound for a mix that never comes; the feed mixes every few milliseconds.
+        private static readonly TimeSpan Never = TimeSpan.FromSeconds(10);
+
+        private readonly AudioClip hum = new("hum", AudioMixer.OutputRate, Enumerable.Repeat(0.01f, AudioMixer.OutputRate).ToArray());
+
+        public bool Waited { get; private set; }
+
+        public bool MovedOn { get; private set; }
+
+        protected override void OnFrame()
+        {
+            // Without a device the mix moves on between frames only; there is no feed to wait for.
+            if (Clock.FrameCount != AtFrame || Engine.Log.Recent().Any(l => l.EndsWith("Propbox runs silent.", StringComparison.Ordinal)))
+            {
+                return;
+            }
+            var voice = Engine.Audio.Start(hum, loop: true, 1f, muted: false, this);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (Engine.Audio.PositionSeconds(voice) == 0f && clock.Elapsed < Never)
+            {
+                Thread.Sleep(1);
+            }
+            MovedOn = Engine.Audio.PositionSeconds(voice) > 0f;
+            Waited = true;
+            Engine.Audio.Stop(voice);
+        }
     }
 
     /// <summary>Counts what the window's thread allocates between two frames well after the start, with the device buzzing all along.</summary>
