@@ -7,8 +7,9 @@ namespace Propbox.Bench.Window;
 /// <summary>
 /// Press to sound: the app on the saber stage in a real window, its sound played on the sound
 /// server's default sink, and the sink's monitor recorded. A key press (Space) and a mouse press on
-/// the saber button are sent to the window through the X test extension (xdotool), in turn; each
-/// is timed from the press to the first audible sample of the saber's start on the monitor. While
+/// the saber button are sent to the window through the X test extension, in turn (the pointer is
+/// put over the button with xdotool first); each is timed from the press to the first audible
+/// sample of the saber's start on the monitor. While
 /// the saber is held, its hum is checked for gaps, which a starved stream would leave.
 /// </summary>
 internal static class PressSoundBench
@@ -41,6 +42,7 @@ internal static class PressSoundBench
         info.ArgumentList.Add(data);
         using var app = new Process { StartInfo = info };
         string? button = null;
+        double seen = double.NaN;
         var lines = new List<string>();
         app.OutputDataReceived += (_, e) =>
         {
@@ -55,6 +57,10 @@ internal static class PressSoundBench
                 {
                     button = e.Data[PressSoundChild.ButtonLinePrefix.Length..];
                 }
+                else if (e.Data.StartsWith(PressSoundChild.SeenLinePrefix, StringComparison.Ordinal))
+                {
+                    seen = double.Parse(e.Data.AsSpan(PressSoundChild.SeenLinePrefix.Length), CultureInfo.InvariantCulture);
+                }
             }
         };
         app.ErrorDataReceived += (_, e) => { if (e.Data != null) { lock (lines) { lines.Add(e.Data); } } };
@@ -63,7 +69,7 @@ internal static class PressSoundBench
         app.BeginErrorReadLine();
         try
         {
-            Measure(app, recording, () => { lock (lines) { return button; } }, presses);
+            Measure(app, recording, () => { lock (lines) { return button; } }, () => { lock (lines) { return seen; } }, presses);
         }
         finally
         {
@@ -101,7 +107,7 @@ internal static class PressSoundBench
         }
     }
 
-    private static void Measure(Process app, MonitorRecording recording, Func<string?> button, int presses)
+    private static void Measure(Process app, MonitorRecording recording, Func<string?> button, Func<double> seen, int presses)
     {
         var clock = Stopwatch.StartNew();
         while (button() == null && !app.HasExited && clock.Elapsed < GiveUpAfter)
@@ -113,9 +119,17 @@ internal static class PressSoundBench
             Console.WriteLine("Press to sound: not measured (the saber stage did not come up in a window)");
             return;
         }
+        using var fake = FakeInput.Open();
+        if (fake == null)
+        {
+            Console.WriteLine("Press to sound: not measured (the display has no test extension to press with)");
+            return;
+        }
         var xy = at.Split(' ');
         var key = new List<double>();
         var mouse = new List<double>();
+        var keyToFrame = new List<double>();
+        var mouseToFrame = new List<double>();
         int gaps = 0;
         double heldSeconds = 0;
         for (int i = 0; i < presses * 2 && !app.HasExited; i++)
@@ -128,9 +142,9 @@ internal static class PressSoundBench
             }
             Xdotool("mousemove", "--window", window, xy[0], xy[1]);
             Thread.Sleep(100);
-            double pressed = byKey ? Xdotool("keydown", "space") : Xdotool("mousedown", "1");
+            double pressed = byKey ? fake.Space(down: true) : fake.Button(down: true);
             Thread.Sleep(TimeSpan.FromSeconds(HoldSeconds));
-            double released = byKey ? Xdotool("keyup", "space") : Xdotool("mouseup", "1");
+            double released = byKey ? fake.Space(down: false) : fake.Button(down: false);
             // What was recorded up to the release must have reached the monitor before it is read.
             Thread.Sleep(200);
             int onset = recording.FirstLoud(recording.IndexAt(pressed - 0.005), Audible);
@@ -140,6 +154,10 @@ internal static class PressSoundBench
                 continue;
             }
             (byKey ? key : mouse).Add((recording.TimeOf(onset) - pressed) * 1000);
+            if (seen() is var frameSaw && frameSaw >= pressed && frameSaw <= released)
+            {
+                (byKey ? keyToFrame : mouseToFrame).Add((frameSaw - pressed) * 1000);
+            }
             // The hum from a tenth of a second after the start to the release: no silent stretch of 2 ms or more.
             int from = onset + MonitorRecording.Rate / 10, to = recording.IndexAt(released);
             gaps += recording.Gaps(from, to, MonitorRecording.Rate / 500);
@@ -148,12 +166,14 @@ internal static class PressSoundBench
         Console.WriteLine($"Press to sound on the saber stage, real window, PulseAudio default sink's monitor; {presses} presses of each");
         Console.WriteLine($"{"figure",-46} {"median",9} {"min",9} {"max",9}   goal");
         Row("key press (Space) to sound (ms)", key);
+        Row("  of which: to the frame that reads it", keyToFrame, goal: false);
         Row("mouse press on the saber button to sound (ms)", mouse);
+        Row("  of which: to the frame that reads it", mouseToFrame, goal: false);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{"gaps of 2 ms or more in the held hum",-46} {gaps,9} in {heldSeconds:0.0} s held          0"));
     }
 
-    private static void Row(string label, List<double> ms)
+    private static void Row(string label, List<double> ms, bool goal = true)
     {
         if (ms.Count == 0)
         {
@@ -162,7 +182,7 @@ internal static class PressSoundBench
         }
         ms.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-46} {ms[ms.Count / 2],9:0.0} {ms[0],9:0.0} {ms[^1],9:0.0}   < 30 ms"));
+            $"{label,-46} {ms[ms.Count / 2],9:0.0} {ms[0],9:0.0} {ms[^1],9:0.0}   {(goal ? "< 30 ms" : "")}"));
     }
 
     private static bool WaitForQuiet(MonitorRecording recording)
@@ -201,8 +221,7 @@ internal static class PressSoundBench
         return null;
     }
 
-    /// <summary>Runs xdotool; returns the stopwatch time, in seconds, at which it had sent its events.</summary>
-    private static double Xdotool(params string[] arguments)
+    private static void Xdotool(params string[] arguments)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
         foreach (var a in arguments)
@@ -211,6 +230,5 @@ internal static class PressSoundBench
         }
         using var run = Process.Start(info)!;
         run.WaitForExit();
-        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     }
 }
