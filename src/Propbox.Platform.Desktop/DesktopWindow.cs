@@ -155,6 +155,8 @@ public sealed class DesktopWindow : IDisposable
         {
             // Only trouble is worth the console's attention; the library's start-up chatter is not.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // The library is loaded now; where its window functions lie is read meanwhile.
+            MouseButtonHook.FindAhead();
             // No high-DPI flag: on Linux drawing breaks after a resize with it. The canvas is scaled here instead.
             Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);

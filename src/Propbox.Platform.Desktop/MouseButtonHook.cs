@@ -28,40 +28,48 @@ internal static unsafe class MouseButtonHook
     private static readonly bool[] Pending = new bool[PointerChanges.Capacity];
     private static int pendingCount;
     private static delegate* unmanaged<nint, int, int, int, void> handedOn;
+    private static Task<(FunctionPlaces? Place, string? Problem)>? found;
 
     /// <summary>Whether the hook hears the window's buttons.</summary>
     public static bool IsInstalled { get; private set; }
+
+    /// <summary>
+    /// Starts reading where the window system's functions lie, on a worker: reading the library's
+    /// symbol table takes milliseconds that would otherwise stand between the window's opening and
+    /// its first picture. Call it once the native library is loaded, before the window opens.
+    /// </summary>
+    public static void FindAhead() => found = Task.Run(Find);
 
     /// <summary>Wraps the open window's button callback; returns null, or why the hook is off.</summary>
     public static string? Install()
     {
         IsInstalled = false;
         pendingCount = 0;
-        if (!OperatingSystem.IsLinux())
+        var finding = found ?? Task.FromResult(Find());
+        found = null;
+        var (place, problem) = finding.GetAwaiter().GetResult();
+        if (place is not { } at)
         {
-            return "this system";
+            return problem;
         }
-        string? library = LoadedLibraryPath();
-        if (library == null || !NativeLibrary.TryLoad(library, out var handle))
+        if (!NativeLibrary.TryLoad(at.Library, out var handle))
         {
             return "the graphics library was not found among the loaded ones";
         }
         try
         {
-            var offsets = ElfSymbols.Find(library, [SetCallbackName, CurrentContextName, AnchorName]);
-            if (!offsets.TryGetValue(SetCallbackName, out ulong setAt) || !offsets.TryGetValue(CurrentContextName, out ulong contextAt)
-                || !offsets.TryGetValue(AnchorName, out ulong anchorAt) || !NativeLibrary.TryGetExport(handle, AnchorName, out var anchor))
+            if (!NativeLibrary.TryGetExport(handle, AnchorName, out var anchor))
             {
                 return "its symbol table does not name the window system's functions";
             }
-            nint loadedAt = anchor - (nint)anchorAt;
-            var currentContext = (delegate* unmanaged<nint>)(loadedAt + (nint)contextAt);
+            nint loadedAt = anchor - (nint)at.AnchorAt;
+            var currentContext = (delegate* unmanaged<nint>)(loadedAt + (nint)at.ContextAt);
             nint window = (nint)Raylib.GetWindowHandle();
             if (window == 0 || currentContext() != window)
             {
                 return "the window system's functions are not where its symbol table says";
             }
-            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, nint>)(loadedAt + (nint)setAt);
+            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, nint>)(loadedAt + (nint)at.SetAt);
             handedOn = (delegate* unmanaged<nint, int, int, int, void>)setCallback(window, &OnButton);
             IsInstalled = true;
             return null;
@@ -70,6 +78,27 @@ internal static unsafe class MouseButtonHook
         {
             NativeLibrary.Free(handle);
         }
+    }
+
+    /// <summary>The loaded native library and the offsets of the functions the hook calls, or why they are not known. Touches no window.</summary>
+    private static (FunctionPlaces? Place, string? Problem) Find()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return (null, "this system");
+        }
+        string? library = LoadedLibraryPath();
+        if (library == null)
+        {
+            return (null, "the graphics library was not found among the loaded ones");
+        }
+        var offsets = ElfSymbols.Find(library, [SetCallbackName, CurrentContextName, AnchorName]);
+        if (!offsets.TryGetValue(SetCallbackName, out ulong setAt) || !offsets.TryGetValue(CurrentContextName, out ulong contextAt)
+            || !offsets.TryGetValue(AnchorName, out ulong anchorAt))
+        {
+            return (null, "its symbol table does not name the window system's functions");
+        }
+        return (new FunctionPlaces(library, setAt, contextAt, anchorAt), null);
     }
 
     /// <summary>Moves the events heard since the last call into <paramref name="into"/>, at the pointer's position now.</summary>
@@ -121,4 +150,7 @@ internal static unsafe class MouseButtonHook
         }
         return null;
     }
+
+    /// <summary>The library file and where in it the three functions lie.</summary>
+    private readonly record struct FunctionPlaces(string Library, ulong SetAt, ulong ContextAt, ulong AnchorAt);
 }
