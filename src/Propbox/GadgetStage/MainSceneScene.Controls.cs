@@ -2,6 +2,7 @@ using System.Numerics;
 using Propbox.Art;
 using Propbox.Core;
 using Propbox.Platform;
+using Propbox.Scenes;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.GadgetStage;
@@ -33,13 +34,13 @@ public sealed partial class MainSceneScene
         return picker;
     }
 
-    private static void BuildControls(SceneObject front, GamePlayController controller, ReferenceContainer references, ColorPicker picker)
+    private static void BuildControls(SceneObject front, GamePlayController controller, ReferenceContainer references, ColorPicker picker, StageChoice chosen)
     {
         var touchArea = Button(front, "Touch Area", Center, TouchAreaPosition, TouchAreaSize, null, color: Color.Clear);
         touchArea.Pressed.AddListener(controller.OnItemTapped);
         touchArea.Released.AddListener(controller.OnItemReleased);
         // A lighter is worked by its cap, which takes the finger itself; the area would only stand in its way.
-        touchArea.Owner.GetComponent<UiImage>()!.RaycastTarget = !Statics.isLighter;
+        touchArea.Owner.GetComponent<UiImage>()!.RaycastTarget = !chosen.IsLighter;
 
         var back = Button(front, "Back", TopLeft, BackPosition, TileSize, GadgetStageArt.ButtonTile, controller.BackBtnPressed);
         Image(back.Owner, "Icon", Center, Vector2.Zero, IconSize, GadgetStageArt.Back);
@@ -63,9 +64,9 @@ public sealed partial class MainSceneScene
         Image(paletteButton.Owner, "Icon", Center, Vector2.Zero, IconSize, GadgetStageArt.PaletteIcon, new Color(0.92f, 0.92f, 0.95f));
         controller.colorPalette = paletteButton.Owner;
 
-        bool trimmer = Statics.isTaser && Statics.selectedTaserIndex >= GadgetArt.TaserCount;
+        bool trimmer = chosen.IsTaser && chosen.SelectedTaserIndex >= GadgetArt.TaserCount;
         controller.textObject = Text(front, "Hint", trimmer ? "Press and hold to trim, or hold Space" : "Press and hold to zap, or hold Space", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f)).Owner;
-        if (Statics.isLighter)
+        if (chosen.IsLighter)
         {
             var capHint = Text(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f));
             capHint.Owner.AddComponent<CapHint>().text = capHint;

@@ -95,8 +95,14 @@ public sealed partial class MainSceneScene : ISceneBuilder
 
     public string SceneName => SceneNames.MainScene;
 
+    private readonly StageChoice? choice;
+
+    /// <summary>A builder of the stage; with <paramref name="choice"/> it shows that gadget's hints, else those of the global state's when it builds.</summary>
+    public MainSceneScene(StageChoice? choice = null) => this.choice = choice;
+
     public void Build(SceneBuildContext context)
     {
+        var chosen = choice ?? StageChoice.Current;
         bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat, out bool demoPalette);
 
         var stage = context.CreateRoot("Stage");
@@ -151,7 +157,7 @@ public sealed partial class MainSceneScene : ISceneBuilder
         }
 
         BuildAtmosphere(context);
-        BuildControls(front, controller, references, picker);
+        BuildControls(front, controller, references, picker, chosen);
         // The tray draws over the controls, and the warning over everything.
         tray.MoveToFront();
         controller.warning!.MoveToFront();

@@ -10,7 +10,7 @@ namespace Propbox.SaberGunStage;
 /// <summary>The guns panel: six guns, the bolts' holder, the bullet counter, the fire-mode and firing buttons.</summary>
 public sealed partial class GameScene
 {
-    private static GunSelector BuildGunsPanel(SceneObject panel, UIManager ui)
+    private static GunSelector BuildGunsPanel(SceneObject panel, UIManager ui, StageChoice chosen)
     {
         // Under the guns, so that a bolt leaves from inside the barrel.
         var bolts = Panel(panel, "Bolts");
@@ -36,15 +36,15 @@ public sealed partial class GameScene
         ui.autoFiringButton.Released.AddListener(gun.DisallowAutoFire);
 
         var hint = Text(panel, "Shake Hint", ShakeFireHint.Line, ShakeHintFontSize, Bottom, new Vector2(0, FireButtonY), new Vector2(1000, 120), Accent);
-        hint.Enabled = Statics.isShakeDetect;
+        hint.Enabled = chosen.ShakeFire;
         hint.Owner.AddComponent<ShakeFireHint>().text = hint;
 
         // The fire mode outlives the visit, so the scene opens showing the mode in force.
-        ui.firingButton.Owner.SetActive(Statics.isSingleShot);
-        ui.autoFiringButton.Owner.SetActive(Statics.isAutoShot);
-        ui.singleFireButton.Owner.GetChild(2).SetActive(Statics.isSingleShot);
-        ui.autoFireButton.Owner.GetChild(2).SetActive(Statics.isAutoShot);
-        ui.shakeFireButton.Owner.GetChild(2).SetActive(Statics.isShakeDetect);
+        ui.firingButton.Owner.SetActive(chosen.SingleShot);
+        ui.autoFiringButton.Owner.SetActive(chosen.AutoShot);
+        ui.singleFireButton.Owner.GetChild(2).SetActive(chosen.SingleShot);
+        ui.autoFireButton.Owner.GetChild(2).SetActive(chosen.AutoShot);
+        ui.shakeFireButton.Owner.GetChild(2).SetActive(chosen.ShakeFire);
         // The scene lays out the saber, the menu's first prop; the controls show the guns when a
         // gun is handed over. Opened with no prop at all, the stage is then a plain saber 0.
         panel.SetActive(false);

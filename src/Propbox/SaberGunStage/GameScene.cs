@@ -114,10 +114,16 @@ public sealed partial class GameScene : ISceneBuilder
     private const float BodySize = 46f;
     private const float LabelSize = 44f;
 
+    private readonly StageChoice? choice;
+
+    /// <summary>A builder of the stage; with <paramref name="choice"/> it shows those choices, else those of the global state when it builds.</summary>
+    public GameScene(StageChoice? choice = null) => this.choice = choice;
+
     public string SceneName => SceneNames.Game;
 
     public void Build(SceneBuildContext context)
     {
+        var chosen = choice ?? StageChoice.Current;
         string? demo = StageDemo.ChooseFromEnvironment();
         var camera = context.CreateRoot("Main Camera").AddComponent<Camera>();
         camera.Background = ArtColor.Hex(0x05070B);
@@ -152,7 +158,7 @@ public sealed partial class GameScene : ISceneBuilder
         manager.lightSaberSelector = BuildSaberPanel(ui.lightSaberPanel, ui);
         keys.saberButton = ui.lightSaberPanel.Find("Saber Button")!.GetComponent<UiButton>()!;
         ui.gunsPanel = Panel(stage, "Guns Panel");
-        manager.gunSelector = BuildGunsPanel(ui.gunsPanel, ui);
+        manager.gunSelector = BuildGunsPanel(ui.gunsPanel, ui, chosen);
 
         manager.lightSaberAccelerometer = Detector(root, "Saber Shake", manager.lightSaberSelector.ShakeAction);
         manager.gunAccelerometer = Detector(root, "Gun Shake", manager.gunSelector.ShakeGunFire);

@@ -36,7 +36,9 @@ public static class StagesAhead
             || Environment.GetEnvironmentVariable(GadgetStage.GadgetDemo.Variable) is { Length: > 0 };
         if (log != null && !demo)
         {
-            Started.GetOrAdd(stage, name => Make(name, log));
+            // Read here, on the menu's thread: the workers build with this copy and never read the global state.
+            var choice = StageChoice.Current;
+            Started.GetOrAdd(stage, name => Make(name, choice, log));
         }
     }
 
@@ -50,23 +52,27 @@ public static class StagesAhead
         Started.Clear();
     }
 
+    /// <summary>Makes <paramref name="stage"/> ahead as it shows the choices of the global state now, read on this thread.</summary>
+    public static Task Make(string stage, Log? log) => Make(stage, StageChoice.Current, log);
+
     /// <summary>
     /// Makes <paramref name="stage"/>'s pictures and sounds on the painting workers, its code
-    /// compiled beside them; done when the task is. A picture that fails is logged to
-    /// <paramref name="log"/> and made again where the stage shows it, failing there in sight.
+    /// compiled beside them; done when the task is. The stage is built as it shows
+    /// <paramref name="choice"/>. A picture that fails is logged to <paramref name="log"/> and made
+    /// again where the stage shows it, failing there in sight.
     /// </summary>
-    public static Task Make(string stage, Log? log)
+    public static Task Make(string stage, StageChoice choice, Log? log)
     {
         var compiling = MethodWarmUp.IsSupported ? MethodWarmUp.Start(StageCode(stage), threads: 1) : Task.CompletedTask;
-        var making = PaintingWorkers.Run(() => MakeFor(stage, log));
+        var making = PaintingWorkers.Run(() => MakeFor(stage, choice, log));
         return Task.WhenAll(compiling, making).ContinueWith(
             _ => PaintingWorkers.HandBackScratch(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    /// <summary>Builds <paramref name="stage"/> unstarted in an engine of its own, then paints the pictures its props paint only when shown.</summary>
-    private static void MakeFor(string stage, Log? log)
+    /// <summary>Builds <paramref name="stage"/> unstarted in an engine of its own, showing <paramref name="choice"/>, then paints the pictures its props paint only when shown.</summary>
+    private static void MakeFor(string stage, StageChoice choice, Log? log)
     {
-        var engine = new Engine(new EngineServices(), SceneCatalog.Create());
+        var engine = new Engine(new EngineServices(), SceneCatalog.Create(choice));
         if (!Quietly(log, stage, () => engine.BuildFirstScene(stage)))
         {
             return;

@@ -106,6 +106,65 @@ public class StagesAheadTests
         ProcessState.ResetAll();
     }
 
+    /// <summary>
+    /// A stage made ahead is built on a worker while the menu goes on writing the global state, so
+    /// its build takes the menu's choices as a value; here the global state says the opposite of
+    /// what is handed over, and the build must show what was handed over.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, 0, "Drag the cap")]
+    [InlineData(false, true, 0, "zap")]
+    [InlineData(false, true, GadgetArt.TaserCount, "trim")]
+    public void The_gadget_stage_shows_the_gadget_handed_to_its_build_not_the_global_states(bool lighter, bool taser, int taserIndex, string hint)
+    {
+        try
+        {
+            (Statics.isLighter, Statics.isTaser, Statics.selectedTaserIndex) = (!lighter, !taser, taserIndex == 0 ? GadgetArt.TaserCount : 0);
+            var scene = Built(SceneNames.MainScene, new StageChoice(lighter, taser, taserIndex, SingleShot: true, AutoShot: false, ShakeFire: false));
+
+            var hints = scene.FindComponents<Platform.UiText>().Where(t => t.Owner.Name.Contains("Hint", StringComparison.Ordinal)).Select(t => t.Text);
+            Assert.Contains(hints, t => t.Contains(hint, StringComparison.Ordinal));
+            Assert.Equal(lighter, scene.FindComponent<Propbox.GadgetStage.CapHint>() != null);
+            // A lighter's cap takes the pointer itself; the touch area stands aside.
+            var touchArea = scene.FindComponents<Platform.UiImage>().Single(i => i.Owner.Name == "Touch Area");
+            Assert.Equal(!lighter, touchArea.RaycastTarget);
+        }
+        finally
+        {
+            ProcessState.ResetAll();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void The_gun_controls_show_the_fire_mode_handed_to_the_build_not_the_global_states(bool single, bool auto, bool shake)
+    {
+        try
+        {
+            (Statics.isSingleShot, Statics.isAutoShot, Statics.isShakeDetect) = (!single, !auto, !shake);
+            var scene = Built(SceneNames.Game, new StageChoice(IsLighter: false, IsTaser: false, SelectedTaserIndex: 0, single, auto, shake));
+
+            var ui = scene.FindComponent<Propbox.SaberGunStage.UIManager>()!;
+            Assert.Equal(single, ui.firingButton!.Owner.ActiveSelf);
+            Assert.Equal(auto, ui.autoFiringButton!.Owner.ActiveSelf);
+            Assert.Equal(shake, scene.FindComponent<Propbox.SaberGunStage.ShakeFireHint>()!.text!.Enabled);
+        }
+        finally
+        {
+            ProcessState.ResetAll();
+        }
+    }
+
+    /// <summary><paramref name="stage"/> built unstarted in an engine of its own, as the making ahead builds it.</summary>
+    private static Platform.Scene Built(string stage, StageChoice choice)
+    {
+        var engine = new Platform.Engine(new Platform.EngineServices(), SceneCatalog.Create(choice));
+        engine.BuildFirstScene(stage);
+        return engine.ActiveScene!;
+    }
+
     private static string GlobalState() =>
         string.Join(", ", typeof(Statics).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => $"{f.Name}={f.GetValue(null)}"));
 }
