@@ -44,6 +44,14 @@ public sealed record DesktopOptions
     /// </summary>
     public Action? AfterFirstFrame { get; init; }
 
+    /// <summary>
+    /// Paints pictures from now on for this window's size, before the window opens: what is painted
+    /// ahead of it is then painted no finer than it shows them. The window keeps the level in step
+    /// with its size once it is open.
+    /// </summary>
+    public void PaintPicturesForThisWindow(int designWidth = 1080, int designHeight = 1920) =>
+        PictureDetail.ForCanvasShownAt(Letterbox.Fit(WindowWidth, WindowHeight, designWidth, designHeight).Scale);
+
     /// <summary>540 × 960, or the size <see cref="SizeVariable"/> names when it names one.</summary>
     private static (int Width, int Height) SizeFromEnvironment()
     {

@@ -202,6 +202,8 @@ public sealed class DesktopWindow : IDisposable
             }
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Screen.Width, engine.Screen.Height);
+            // Pictures painted from now on are painted for the canvas as this window shows it.
+            PictureDetail.ForCanvasShownAt(box.Scale);
             if (!closing)
             {
                 ReadInput(ref input, in box, seconds);

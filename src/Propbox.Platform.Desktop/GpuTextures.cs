@@ -5,11 +5,12 @@ namespace Propbox.Platform.Desktop;
 
 /// <summary>
 /// The GPU copies of the engine's textures, each at the size it is seen on the screen. Pictures are
-/// painted at the design canvas's size (1080 × 1920) and the window is mostly smaller: a copy the
-/// size of its on-screen image is what the screen can show, and costs a quarter of the memory and of
-/// the sampling at half size. A texture is uploaded the first time it is drawn, again when it is
-/// drawn larger than its copy can show (the window grew: a picture whose pixels were let go is
-/// painted again for it), and again whenever its
+/// designed for the 1080 × 1920 canvas and the window is mostly smaller: a copy the size of its
+/// on-screen image is what the screen can show, and costs a quarter of the memory and of the
+/// sampling at half size. Most pictures are painted at that size already (<see cref="PictureDetail"/>);
+/// one held at its design size is reduced on upload. A texture is uploaded the first time it is
+/// drawn, again when it is drawn larger than its copy can show (the window grew: the picture is
+/// held finer first, painted or read again for it), and again whenever its
 /// <see cref="Texture.Version"/> moves on. Everything is unloaded when the window closes.
 /// </summary>
 /// <remarks>
@@ -23,10 +24,7 @@ namespace Propbox.Platform.Desktop;
 internal sealed class GpuTextures : IDisposable
 {
     /// <summary>The smallest copy kept: a sixteenth of each side. A texture drawn tinier (growing from nothing, say) looks no different and re-uploads less as it grows.</summary>
-    public const int CoarsestLevel = 4;
-
-    // A texture drawn a hair larger than its copy (rounding in the letterbox) keeps the copy.
-    private const float SizeTolerance = 1.01f;
+    public const int CoarsestLevel = Texture.CoarsestLevel;
 
     private readonly List<Texture> uploaded = new();
     private bool disposed;
@@ -35,15 +33,7 @@ internal sealed class GpuTextures : IDisposable
     /// The level of the halving chain to upload for a texture drawn at <paramref name="density"/>
     /// screen pixels per texel: the coarsest one whose texels still cover no more than a screen pixel.
     /// </summary>
-    public static int LevelFor(float density, int width, int height)
-    {
-        int level = 0;
-        while (level < CoarsestLevel && density * (2 << level) <= SizeTolerance && (width >> (level + 1)) >= 1 && (height >> (level + 1)) >= 1)
-        {
-            level++;
-        }
-        return level;
-    }
+    public static int LevelFor(float density, int width, int height) => PictureDetail.LevelFor(density, width, height);
 
     /// <summary>
     /// The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen
@@ -56,6 +46,11 @@ internal sealed class GpuTextures : IDisposable
     public unsafe uint Bind(Texture texture, float density, bool? pixelExact = false)
     {
         int wanted = texture.Filter == FilterMode.Point ? 0 : LevelFor(density, texture.Width, texture.Height);
+        if (wanted < texture.Level)
+        {
+            // Shown larger than its pixels allow (the window grew): held finer first, where it can be.
+            wanted = texture.HoldAt(wanted);
+        }
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
             // A handle left by an earlier window belongs to a GL context that is gone.
@@ -74,7 +69,8 @@ internal sealed class GpuTextures : IDisposable
         }
         else if (gpu.Version != texture.Version)
         {
-            if (gpu.Level == 0)
+            int below = Math.Max(0, gpu.Level - texture.Level);
+            if (below == 0)
             {
                 fixed (Rgba32* pixels = texture.Pixels)
                 {
@@ -83,7 +79,7 @@ internal sealed class GpuTextures : IDisposable
             }
             else
             {
-                var data = Reduced(texture, gpu.Level, out _, out _);
+                var data = Reduced(texture, below, out _, out _);
                 fixed (byte* pixels = data)
                 {
                     Raylib.UpdateTexture(gpu.Handle, pixels);
@@ -119,9 +115,12 @@ internal sealed class GpuTextures : IDisposable
 
     private static unsafe void Upload(GpuTexture gpu, Texture texture, int level)
     {
-        int w = texture.Width, h = texture.Height;
+        // The held pixels are at the texture's level or finer than the copy: only the rest is reduced here.
+        level = Math.Max(level, texture.Level);
+        int below = level - texture.Level;
+        int w = texture.PixelWidth, h = texture.PixelHeight;
         uint id;
-        if (level == 0)
+        if (below == 0)
         {
             fixed (byte* data = MemoryMarshal.AsBytes(texture.Pixels))
             {
@@ -130,7 +129,7 @@ internal sealed class GpuTextures : IDisposable
         }
         else
         {
-            var reduced = Reduced(texture, level, out w, out h);
+            var reduced = Reduced(texture, below, out w, out h);
             fixed (byte* data = reduced)
             {
                 id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -142,8 +141,8 @@ internal sealed class GpuTextures : IDisposable
         gpu.Opaque = AllOpaque(texture);
         gpu.AppliedWrap = null;
         gpu.AppliedFilter = null;
-        // The copy is made: a picture that can be painted again needs its design-size pixels no more
-        // (a finer copy for a grown window paints them again).
+        // The copy is made: a picture that can be painted again needs its pixels no more (a finer
+        // copy for a grown window paints or reads them again).
         texture.LetPixelsGo();
     }
 
@@ -159,8 +158,8 @@ internal sealed class GpuTextures : IDisposable
         return true;
     }
 
-    private static byte[] Reduced(Texture texture, int level, out int width, out int height) =>
-        MipChain.Reduce(MemoryMarshal.AsBytes(texture.Pixels), texture.Width, texture.Height, 4, level, alphaWeighted: true, out width, out height);
+    private static byte[] Reduced(Texture texture, int levels, out int width, out int height) =>
+        MipChain.Reduce(MemoryMarshal.AsBytes(texture.Pixels), texture.PixelWidth, texture.PixelHeight, 4, levels, alphaWeighted: true, out width, out height);
 
     /// <summary>Whether a copy at <paramref name="level"/> drawn at <paramref name="density"/> puts one of its pixels on each screen pixel.</summary>
     public static bool IsOneToOne(float density, int level) => MathF.Abs(density * (1 << level) - 1f) < 0.001f;

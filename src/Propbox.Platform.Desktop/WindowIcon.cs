@@ -76,10 +76,10 @@ internal sealed class WindowIcon(Func<IReadOnlyList<Texture>>? paint)
     internal static void TopRowFirst(Texture picture, Span<Rgba32> into)
     {
         var rows = picture.Pixels;
-        int width = picture.Width;
-        for (int y = 0; y < picture.Height; y++)
+        int width = picture.PixelWidth, height = picture.PixelHeight;
+        for (int y = 0; y < height; y++)
         {
-            rows.Slice((picture.Height - 1 - y) * width, width).CopyTo(into.Slice(y * width, width));
+            rows.Slice((height - 1 - y) * width, width).CopyTo(into.Slice(y * width, width));
         }
     }
 }

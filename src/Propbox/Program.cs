@@ -1,3 +1,4 @@
+using Propbox.Art;
 using Propbox.Startup;
 using System.Diagnostics.CodeAnalysis;
 using System.CommandLine;
@@ -24,7 +25,13 @@ internal static class Program
         bool startMenu = !Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal));
         if (startMenu)
         {
-            _ = Task.Run(() => PicturesAhead.Start(SceneNames.StartMenu));
+            _ = Task.Run(() =>
+            {
+                // Painted for the window's size, or read from an earlier launch's cache.
+                ArtCache.KeepPicturesIn(AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir, log: null);
+                new DesktopOptions().PaintPicturesForThisWindow();
+                return PicturesAhead.Start(SceneNames.StartMenu);
+            });
         }
         // Reading the command line runs tens of milliseconds of first-time code, and the window
         // takes longer still to open. So a worker reads the command line and starts the app (log,
@@ -101,6 +108,28 @@ internal static class Program
         {
             yield return type;
         }
+    }
+
+    /// <summary>
+    /// The data folder the command line names, read before the command line is: the pictures painted
+    /// ahead of the parse look for their cache there. The parse has the last word (the app's start
+    /// uses the folder it finds).
+    /// </summary>
+    private static string? DataDirAhead(string[] args)
+    {
+        const string Name = "--data-dir";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == Name)
+            {
+                return i + 1 < args.Length ? args[i + 1] : null;
+            }
+            if (args[i].StartsWith(Name, StringComparison.Ordinal) && args[i].Length > Name.Length && args[i][Name.Length] is '=' or ':')
+            {
+                return args[i][(Name.Length + 1)..];
+            }
+        }
+        return null;
     }
 
     /// <summary>Whether a window is likely to be wanted: there is a display, and the command line does not only ask a question.</summary>

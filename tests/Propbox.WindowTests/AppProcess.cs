@@ -17,6 +17,25 @@ internal static class AppProcess
 {
     public const string Variable = "PROPBOX_APP";
 
+    // Every launch keeps its painted pictures in a cache of the tests' own, never the user's: a run
+    // without a data folder (a usage mistake, no display) still paints ahead before it ends.
+    private static readonly Lazy<string> Cache = new(() =>
+    {
+        string folder = Directory.CreateTempSubdirectory("propbox-window-tests-cache-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A launch still writing: the system's temp folder clears it later.
+            }
+        };
+        return folder;
+    });
+
     /// <summary>The published executable under test, or null for the build beside the tests.</summary>
     public static string? Published => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
@@ -40,6 +59,7 @@ internal static class AppProcess
     public static Process Launch(params string[] arguments)
     {
         var info = new ProcessStartInfo(Published ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["XDG_CACHE_HOME"] = Cache.Value;
         foreach (var a in (string[])[.. Host(Published), .. arguments])
         {
             info.ArgumentList.Add(a);
@@ -59,6 +79,7 @@ internal static class AppProcess
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        info.Environment["XDG_CACHE_HOME"] = Cache.Value;
         adjust(info);
         foreach (var a in arguments)
         {

@@ -64,6 +64,58 @@ internal static class OutsideFile
     }
 
     /// <summary>
+    /// Opens the regular file at <paramref name="path"/> (links followed) for reading in parts, when
+    /// it holds at most <paramref name="maxBytes"/> bytes: for a file too large to read whole into a
+    /// buffer of its own. The handle is null when the outcome is not <see cref="OutsideRead.Read"/>.
+    /// </summary>
+    public static SafeFileHandle? OpenRegular(string path, long maxBytes, out OutsideRead outcome, out long length)
+    {
+        length = 0;
+        if (!UnixCalls.Available)
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists)
+                {
+                    outcome = Directory.Exists(path) ? OutsideRead.NotRegular : OutsideRead.Missing;
+                    return null;
+                }
+                length = info.Length;
+                outcome = length > maxBytes ? OutsideRead.TooLarge : OutsideRead.Read;
+                return outcome == OutsideRead.Read ? File.OpenHandle(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.ReadWrite) : null;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                outcome = OutsideRead.Missing;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                outcome = OutsideRead.Failed;
+                return null;
+            }
+        }
+        int fd = UnixCalls.Open(path, UnixCalls.ReadOnly | UnixCalls.NonBlocking | UnixCalls.CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            outcome = errno is UnixCalls.NoSuchFile or NotAFolder ? OutsideRead.Missing : OutsideRead.Failed;
+            return null;
+        }
+        var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+        if (!UnixCalls.TryTypeOf(fd, out var facts) || facts.Type != UnixCalls.RegularType || facts.Size > (ulong)maxBytes)
+        {
+            outcome = facts.Type != UnixCalls.RegularType ? OutsideRead.NotRegular : OutsideRead.TooLarge;
+            handle.Dispose();
+            return null;
+        }
+        length = (long)facts.Size;
+        outcome = OutsideRead.Read;
+        return handle;
+    }
+
+    /// <summary>
     /// Opens the regular file at <paramref name="path"/> for appending, creating it when missing; a
     /// link at the path is refused, not followed. The result says why when there is no handle:
     /// <paramref name="refused"/> is true when the path holds something that is never to be written

@@ -2,11 +2,13 @@ namespace Propbox.Platform;
 
 /// <summary>
 /// Where the app keeps its files: settings in the user's config folder, the log and the analytics
-/// event files in the state folder, or all of it in one folder given on the command line.
+/// event files in the state folder, painted pictures in the cache folder, or all of it in one
+/// folder given on the command line.
 /// </summary>
 /// <param name="ConfigDir">The folder of the preference file.</param>
 /// <param name="StateDir">The folder of the log and the analytics files.</param>
-public sealed record AppFolders(string ConfigDir, string StateDir)
+/// <param name="CacheDir">The folder of what can be made again when lost (painted pictures).</param>
+public sealed record AppFolders(string ConfigDir, string StateDir, string CacheDir)
 {
     private const string AppName = "propbox";
 
@@ -23,14 +25,15 @@ public sealed record AppFolders(string ConfigDir, string StateDir)
         if (!string.IsNullOrEmpty(dataDir))
         {
             string all = Path.GetFullPath(dataDir);
-            return new AppFolders(all, all);
+            return new AppFolders(all, all, Path.Combine(all, "cache"));
         }
         string home = getEnv("HOME") is { Length: > 0 } fromEnv
             ? fromEnv
             : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return new AppFolders(
             Path.Combine(BaseFolder(getEnv("XDG_CONFIG_HOME"), home, ".config"), AppName),
-            Path.Combine(BaseFolder(getEnv("XDG_STATE_HOME"), home, Path.Combine(".local", "state")), AppName));
+            Path.Combine(BaseFolder(getEnv("XDG_STATE_HOME"), home, Path.Combine(".local", "state")), AppName),
+            Path.Combine(BaseFolder(getEnv("XDG_CACHE_HOME"), home, ".cache"), AppName));
     }
 
     /// <summary>

@@ -8,10 +8,40 @@ namespace Propbox.Art;
 /// a name paints it, later ones get the same texture or sprite. Safe to call from several
 /// threads; a picture being painted is painted once and the other callers wait for it.
 /// </summary>
+/// <remarks>
+/// A picture is painted at the level of detail the window needs (<see cref="PictureDetail"/>), and
+/// again finer when a grown window shows it larger. With a store on disk (<see cref="UseStore"/>)
+/// a picture painted once is read back at later launches instead of painted, and a picture whose
+/// pixels were let go is read back from it rather than painted again.
+/// </remarks>
 public static class ArtCache
 {
     private static readonly ConcurrentDictionary<string, Lazy<Texture>> Textures = new();
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
+    private static volatile PictureStore? store;
+
+    /// <summary>The store on disk that pictures are read from and kept in; null paints every picture.</summary>
+    public static PictureStore? Store => store;
+
+    /// <summary>Keeps painted pictures in <paramref name="pictures"/> from now on, and reads them from it; null keeps them in memory only.</summary>
+    public static void UseStore(PictureStore? pictures) => store = pictures;
+
+    /// <summary>
+    /// Keeps painted pictures under <paramref name="cacheDir"/> from now on, in the folder of this
+    /// build's art; asked again for the same folder, it only tells the store where its one line of
+    /// trouble goes. Opening touches no picture file, so it costs the launch next to nothing.
+    /// </summary>
+    public static void KeepPicturesIn(string cacheDir, Log? log)
+    {
+        var current = store;
+        string folder = Path.GetFullPath(cacheDir);
+        if (current != null && string.Equals(Path.GetDirectoryName(current.Folder), folder, StringComparison.Ordinal))
+        {
+            current.TellProblemsTo(log);
+            return;
+        }
+        store = PictureStore.Open(folder, ArtVersion.Name, log);
+    }
 
     /// <summary>A sprite showing the whole texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
     public static Sprite Get(string name, Func<Texture> paint)
@@ -20,7 +50,7 @@ public static class ArtCache
         {
             return found.Value;
         }
-        return GetSprite(name, () => new Sprite(GetTexture(name, paint)));
+        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(() => new Sprite(GetTexture(name, paint)))).Value;
     }
 
     /// <summary>
@@ -43,7 +73,7 @@ public static class ArtCache
         {
             return found.Value;
         }
-        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(() => Repaintable(make(), () => make().Texture))).Value;
+        return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(() => MadeSprite(name, make))).Value;
     }
 
     /// <summary>The texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
@@ -53,22 +83,79 @@ public static class ArtCache
         {
             return found.Value;
         }
-        return Textures.GetOrAdd(name, _ => new Lazy<Texture>(() => Repaintable(paint(), paint))).Value;
+        return Textures.GetOrAdd(name, _ => new Lazy<Texture>(() => MadeTexture(name, paint))).Value;
     }
 
-    // A cached picture can always be painted again the way it was first painted, so the backend may
-    // let its pixels go once it holds its own copy.
-    private static Texture Repaintable(Texture texture, Func<Texture> paint)
+    // Textures and sprites have names of their own: the same name may be asked for as both.
+    private static string TextureKey(string name) => "texture " + name;
+
+    private static string SpriteKey(string name) => "sprite " + name;
+
+    private static Texture MadeTexture(string name, Func<Texture> paint)
     {
-        texture.PaintAgainWith(paint);
+        var texture = TextureAt(name, paint, PictureDetail.Level);
+        // A cached picture can always be painted (or read) again the way it was first painted, so the
+        // backend may let its pixels go once it holds its own copy, and ask for it finer.
+        texture.PaintAgainWith(level => TextureAt(name, paint, level));
         return texture;
     }
 
-    private static Sprite Repaintable(Sprite sprite, Func<Texture> paint)
+    private static Texture TextureAt(string name, Func<Texture> paint, int level)
     {
-        sprite.Texture.PaintAgainWith(paint);
+        var pictures = store;
+        if (pictures?.Read(TextureKey(name), level) is { } stored)
+        {
+            return stored.Texture;
+        }
+        var painted = PaintingLevel.At(level, paint);
+        // A picture made pixel by pixel at its design size is cheap to make again, and would be
+        // looked for at the level asked, so it is not kept.
+        if (painted.Level == level)
+        {
+            pictures?.Write(TextureKey(name), painted);
+        }
+        return painted;
+    }
+
+    private static Sprite MadeSprite(string name, Func<Sprite> make)
+    {
+        int level = PictureDetail.Level;
+        var pictures = store;
+        if (pictures?.Read(SpriteKey(name), level) is { Frame: { } frame } stored)
+        {
+            stored.Texture.PaintAgainWith(l => SpriteTextureAt(name, make, l));
+            return new Sprite(stored.Texture, frame.PixelRect, frame.Pivot, frame.PixelsPerUnit);
+        }
+        var sprite = PaintingLevel.At(level, make);
+        // A sprite cut from a cached texture shares that texture, kept under its own name; only a
+        // picture painted for this sprite alone is kept under the sprite's.
+        if (!sprite.Texture.HasPainter)
+        {
+            if (sprite.Texture.Level == level)
+            {
+                pictures?.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
+            }
+            sprite.Texture.PaintAgainWith(l => SpriteTextureAt(name, make, l));
+        }
         return sprite;
     }
+
+    private static Texture SpriteTextureAt(string name, Func<Sprite> make, int level)
+    {
+        var pictures = store;
+        if (pictures?.Read(SpriteKey(name), level) is { Frame: not null } stored)
+        {
+            return stored.Texture;
+        }
+        var sprite = PaintingLevel.At(level, make);
+        if (sprite.Texture.Level == level && !sprite.Texture.HasPainter)
+        {
+            pictures?.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
+        }
+        return sprite.Texture;
+    }
+
+    private static StoredFrame FrameOf(Sprite sprite) => new(sprite.PixelRect, sprite.Pivot, sprite.PixelsPerUnit);
 
     /// <summary>Whether a picture of that name has been asked for.</summary>
     public static bool Contains(string name) => Sprites.ContainsKey(name) || Textures.ContainsKey(name);
@@ -84,5 +171,12 @@ public static class ArtCache
     {
         Sprites.Clear();
         Textures.Clear();
+    }
+
+    /// <summary>Stops using a store on disk and paints at the design size again, as at a launch without a window.</summary>
+    internal static void ResetProcessState()
+    {
+        store = null;
+        PictureDetail.PaintAtDesignSize();
     }
 }

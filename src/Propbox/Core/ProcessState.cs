@@ -42,6 +42,7 @@ public static class ProcessState
         Acclerometer.ResetProcessState,
         PicturesLater.ResetProcessState,
         StagesAhead.ResetProcessState,
+        Art.ArtCache.ResetProcessState,
     ];
 
     public static void ResetAll()

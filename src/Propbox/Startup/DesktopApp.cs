@@ -36,6 +36,9 @@ public static class DesktopApp
             log.Error(log.FileProblem);
         }
         log.Line($"Propbox {typeof(DesktopApp).Assembly.GetName().Version?.ToString(3)}: settings in {folders.ConfigDir}, log in {folders.StateDir}");
+        // Pictures painted at an earlier launch are read rather than painted, at the window's size.
+        ArtCache.KeepPicturesIn(folders.CacheDir, log);
+        new DesktopOptions().PaintPicturesForThisWindow();
         var scenes = SceneCatalog.Create();
         if (!scenes.Contains(options.StartScene))
         {

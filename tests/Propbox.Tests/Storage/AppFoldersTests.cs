@@ -5,30 +5,31 @@ namespace Propbox.Tests.Storage;
 public sealed class AppFoldersTests
 {
     [Theory]
-    [InlineData("/data/pb", "/xdg/config", "/xdg/state", "/data/pb", "/data/pb")]
-    [InlineData(null, "/xdg/config", "/xdg/state", "/xdg/config/propbox", "/xdg/state/propbox")]
-    [InlineData(null, null, null, "/home/ada/.config/propbox", "/home/ada/.local/state/propbox")]
-    [InlineData(null, "", "", "/home/ada/.config/propbox", "/home/ada/.local/state/propbox")]
-    [InlineData(null, "relative/config", "relative/state", "/home/ada/.config/propbox", "/home/ada/.local/state/propbox")]
-    [InlineData("", "/xdg/config", null, "/xdg/config/propbox", "/home/ada/.local/state/propbox")]
-    public void ResolvesFromDataDirThenXdgThenHome(string? dataDir, string? xdgConfig, string? xdgState, string config, string state)
+    [InlineData("/data/pb", "/xdg/config", "/xdg/state", "/xdg/cache", "/data/pb", "/data/pb", "/data/pb/cache")]
+    [InlineData(null, "/xdg/config", "/xdg/state", "/xdg/cache", "/xdg/config/propbox", "/xdg/state/propbox", "/xdg/cache/propbox")]
+    [InlineData(null, null, null, null, "/home/ada/.config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]
+    [InlineData(null, "", "", "", "/home/ada/.config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]
+    [InlineData(null, "relative/config", "relative/state", "relative/cache", "/home/ada/.config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]
+    [InlineData("", "/xdg/config", null, null, "/xdg/config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]
+    public void ResolvesFromDataDirThenXdgThenHome(string? dataDir, string? xdgConfig, string? xdgState, string? xdgCache, string config, string state, string cache)
     {
         var env = new Dictionary<string, string?>
         {
             ["HOME"] = "/home/ada",
             ["XDG_CONFIG_HOME"] = xdgConfig,
             ["XDG_STATE_HOME"] = xdgState,
+            ["XDG_CACHE_HOME"] = xdgCache,
         };
 
         var folders = AppFolders.Resolve(dataDir, name => env.GetValueOrDefault(name));
 
-        Assert.Equal(new AppFolders(config, state), folders);
+        Assert.Equal(new AppFolders(config, state, cache), folders);
     }
 
     [Fact]
     public void FilesSitInTheirFolders()
     {
-        var folders = new AppFolders("/c", "/s");
+        var folders = new AppFolders("/c", "/s", "/k");
 
         Assert.Equal("/c/preferences.json", folders.PreferencesFile);
         Assert.Equal("/s/propbox.log", folders.LogFile);

@@ -39,10 +39,11 @@ public static class GunArt
     {
         var texture = Body(index).Texture;
         var pixels = texture.Pixels;
-        int minX = texture.Width, minY = texture.Height, maxX = -1, maxY = -1;
-        for (int y = 0; y < texture.Height; y++)
+        int width = texture.PixelWidth, height = texture.PixelHeight;
+        int minX = width, minY = height, maxX = -1, maxY = -1;
+        for (int y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * texture.Width, texture.Width);
+            var row = pixels.Slice(y * width, width);
             for (int x = 0; x < row.Length; x++)
             {
                 if (row[x].A >= VisibleAlpha)
@@ -58,7 +59,7 @@ public static class GunArt
         {
             return new Vector2(0.5f, 0.5f);
         }
-        return new Vector2((minX + maxX + 1) * 0.5f / texture.Width, (minY + maxY + 1) * 0.5f / texture.Height);
+        return new Vector2((minX + maxX + 1) * 0.5f / width, (minY + maxY + 1) * 0.5f / height);
     }
 
     /// <summary>Gun <paramref name="index"/> side on, barrel to the right, on a transparent ground.</summary>

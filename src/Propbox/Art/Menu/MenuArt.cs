@@ -56,17 +56,25 @@ public static class MenuArt
     // one asked for from two threads at once is painted once.
     private static Sprite Get(string name, Func<Sprite> make) => ArtCache.GetSprite(name, make);
 
-    /// <summary>Fills a new picture pixel by pixel; the shader gets pixel centres, y up from the bottom row.</summary>
+    /// <summary>
+    /// Fills a new picture pixel by pixel; the shader gets pixel centres, y up from the bottom row.
+    /// It is held at the level this thread paints at, halved from its design size as the window would.
+    /// </summary>
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
     {
-        var texture = new Texture(name, width, height);
-        var pixels = texture.WritablePixels;
+        int level = PaintingLevel.Current;
+        var texture = new Texture(name, width, height, level);
+        Span<Rgba32> pixels = level == 0 ? texture.WritablePixels : new Rgba32[width * height];
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
                 pixels[y * width + x] = shade(x + 0.5f, y + 0.5f).ToRgba32();
             }
+        }
+        if (level > 0)
+        {
+            PixelHalving.Reduce(pixels, width, height, level, texture.WritablePixels);
         }
         texture.Apply();
         return new Sprite(texture);

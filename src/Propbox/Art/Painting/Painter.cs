@@ -23,7 +23,17 @@ namespace Propbox.Art;
 /// </remarks>
 public sealed class Painter
 {
-    private const int BandRows = 16;
+    // Four rows of the widest pictures (1080 design pixels) stay below the size the runtime keeps
+    // apart as large objects, so each thread's band fits in its cache and costs no lasting memory.
+    private const int BandRows = 4;
+
+    // Each painting thread's band, reused from picture to picture: a shared pool would keep a band
+    // for every core it ever met, long after the painting is over.
+    [ThreadStatic]
+    private static Vector4[]? threadBand;
+
+    [ThreadStatic]
+    private static Rgba32[]? threadRows;
 
     private readonly Texture target;
     private readonly List<PaintCommand> commands = [];
@@ -39,10 +49,10 @@ public sealed class Painter
         this.target = target;
     }
 
-    /// <summary>The picture's width in pixels.</summary>
+    /// <summary>The picture's width in its design pixels, the pixels it is painted in (it may be held coarser: <see cref="Texture.Level"/>).</summary>
     public int Width => target.Width;
 
-    /// <summary>The picture's height in pixels.</summary>
+    /// <summary>The picture's height in its design pixels.</summary>
     public int Height => target.Height;
 
     /// <summary>
@@ -111,13 +121,18 @@ public sealed class Painter
     /// </summary>
     public bool Dither { get; set; }
 
-    /// <summary>A new texture of the given size, painted by <paramref name="paint"/>.</summary>
+    /// <summary>
+    /// A new texture of the given design size, painted by <paramref name="paint"/>, its pixels held
+    /// at the level this thread paints at (<see cref="PaintingLevel"/>).
+    /// </summary>
     public static Texture Paint(string name, int width, int height, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        var texture = new Texture(name, width, height, wrap);
+        var texture = new Texture(name, width, height, PaintingLevel.Current, wrap);
         var painter = new Painter(texture);
-        paint(painter);
+        // The layers a picture is built of are painted at their design size, as the picture itself
+        // is: only what is kept is held smaller.
+        PaintingLevel.At(0, () => paint(painter));
         return painter.Finish();
     }
 
@@ -196,9 +211,13 @@ public sealed class Painter
         finished = true;
         PaintCommand[] recorded = [.. commands];
         commands.Clear();
-        int bands = (Height + BandRows - 1) / BandRows;
-        Parallel.For(0, bands, PaintingThreads.ForThisThread(), band => PaintBand(band * BandRows, Math.Min(Height, (band + 1) * BandRows), recorded));
-        EdgeBleed.Apply(target.WritablePixels, Width, Height);
+        // Painted at the design size band by band and, for a picture held smaller, halved as each
+        // band is done: the picture looks exactly as the window's own halving of it would, and only
+        // a band is ever held at the design size.
+        int bandRows = Math.Max(BandRows, 1 << target.Level);
+        int bands = (Height + bandRows - 1) / bandRows;
+        Parallel.For(0, bands, PaintingThreads.ForThisThread(), band => PaintBand(band * bandRows, Math.Min(Height, (band + 1) * bandRows), recorded));
+        EdgeBleed.Apply(target.WritablePixels, target.PixelWidth, target.PixelHeight);
         target.Apply();
         return target;
     }
@@ -206,8 +225,7 @@ public sealed class Painter
     private void PaintBand(int y0, int y1, PaintCommand[] recorded)
     {
         int length = (y1 - y0) * Width;
-        Vector4[] rented = ArrayPool<Vector4>.Shared.Rent(length);
-        Span<Vector4> band = rented.AsSpan(0, length);
+        Span<Vector4> band = Scratch(ref threadBand, length);
         ReadBand(band, y0, y1);
         foreach (PaintCommand command in recorded)
         {
@@ -216,26 +234,74 @@ public sealed class Painter
                 command.Paint(band, y0, y1, Width);
             }
         }
-        WriteBand(band, y0, y1);
-        ArrayPool<Vector4>.Shared.Return(rented);
+        if (target.Level == 0)
+        {
+            WriteBand(band, y0, target.WritablePixels.Slice(y0 * Width, length));
+        }
+        else
+        {
+            Span<Rgba32> painted = Scratch(ref threadRows, length);
+            WriteBand(band, y0, painted);
+            HalveBand(painted, y0, y1);
+        }
+    }
+
+    /// <summary>This thread's scratch of at least <paramref name="length"/>, made larger when a wider picture needs it.</summary>
+    private static Span<T> Scratch<T>(ref T[]? kept, int length)
+    {
+        if (kept == null || kept.Length < length)
+        {
+            kept = new T[length];
+        }
+        return kept.AsSpan(0, length);
+    }
+
+    /// <summary>Halves design rows <paramref name="y0"/> to <paramref name="y1"/>, painted, down to the level the picture is held at, into its pixels.</summary>
+    private void HalveBand(Span<Rgba32> painted, int y0, int y1)
+    {
+        int level = target.Level;
+        Span<Rgba32> rows = painted;
+        int width = Width, height = Height, first = y0, count = y1 - y0;
+        for (int k = 1; k <= level; k++)
+        {
+            int w = Texture.SizeAt(Width, k), h = Texture.SizeAt(Height, k);
+            int from = first >> 1;
+            // A band starts on a whole number of halvings, so its rows pair up within it.
+            int to = Math.Min(h, (first + count + 1) >> 1);
+            int halved = Math.Max(0, to - from);
+            // Each level is written over the start of the one before, which it no longer needs.
+            Span<Rgba32> into = k == level ? target.WritablePixels.Slice(from * w, halved * w) : rows[..(halved * w)];
+            // The picture's last row stands in for the one past it only where a level is one row high.
+            PixelHalving.Halve(rows, width, height == 1 ? 1 : count, into, w, halved);
+            rows = into;
+            width = w;
+            height = h;
+            first = from;
+            count = halved;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadBand(Span<Vector4> band, int y0, int y1)
     {
-        ReadOnlySpan<Rgba32> pixels = target.Pixels.Slice(y0 * Width, (y1 - y0) * Width);
-        for (int i = 0; i < pixels.Length; i++)
+        ReadOnlySpan<Rgba32> pixels = target.Pixels;
+        int level = target.Level, heldWidth = target.PixelWidth, heldHeight = target.PixelHeight;
+        for (int y = y0; y < y1; y++)
         {
-            Rgba32 p = pixels[i];
-            float a = p.A / 255f;
-            band[i] = new Vector4(p.R / 255f * a, p.G / 255f * a, p.B / 255f * a, a);
+            // A picture held smaller is painted over from its nearest held pixels.
+            int row = Math.Min(y >> level, heldHeight - 1) * heldWidth;
+            for (int x = 0; x < Width; x++)
+            {
+                Rgba32 p = pixels[row + Math.Min(x >> level, heldWidth - 1)];
+                float a = p.A / 255f;
+                band[(y - y0) * Width + x] = new Vector4(p.R / 255f * a, p.G / 255f * a, p.B / 255f * a, a);
+            }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteBand(ReadOnlySpan<Vector4> band, int y0, int y1)
+    private void WriteBand(ReadOnlySpan<Vector4> band, int y0, Span<Rgba32> pixels)
     {
-        Span<Rgba32> pixels = target.WritablePixels.Slice(y0 * Width, (y1 - y0) * Width);
         for (int i = 0; i < pixels.Length; i++)
         {
             Vector4 v = band[i];

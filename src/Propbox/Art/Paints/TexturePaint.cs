@@ -31,10 +31,11 @@ public readonly struct TexturePaint : IPaint
         {
             texels[i] = Premultiplied(pixels[i]);
         }
-        width = texture.Width;
-        height = texture.Height;
+        // The held pixels, whatever level they are held at, stretched over the area.
+        width = texture.PixelWidth;
+        height = texture.PixelHeight;
         origin = area.Min;
-        texelsPerUnit = new Vector2(texture.Width / area.Width, texture.Height / area.Height);
+        texelsPerUnit = new Vector2(width / area.Width, height / area.Height);
         Color t = tint ?? Color.White;
         this.tint = new Vector4(t.R, t.G, t.B, t.A);
     }

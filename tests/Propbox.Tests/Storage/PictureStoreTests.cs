@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Propbox.Platform;
+
+namespace Propbox.Tests.Storage;
+
+public sealed class PictureStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Log log = new(toConsole: false);
+
+    public void Dispose() => folder.Dispose();
+
+    private static Texture Picture(string name, int level = 1)
+    {
+        var texture = new Texture(name, 9, 6, level, WrapMode.Repeat) { Filter = FilterMode.Point };
+        var pixels = texture.WritablePixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = new Rgba32((byte)(i * 7), (byte)(i * 13), (byte)(255 - i), (byte)(i * 31));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static byte[] Bytes(Texture t) => MemoryMarshal.AsBytes(t.Pixels).ToArray();
+
+    private string OnlyFile(PictureStore store) => Assert.Single(Directory.GetFiles(store.Folder));
+
+    [Fact]
+    public void A_stored_picture_reads_back_whole_with_its_frame_and_another_level_or_name_reads_as_missing()
+    {
+        var store = PictureStore.Open(folder.Path, "v1", log);
+        var painted = Picture("glow");
+        var frame = new StoredFrame(new RectF(1, 2, 5, 3), new Vector2(0.25f, 0.75f), 42f);
+
+        Assert.True(store.Write("sprite glow", painted, frame));
+        var read = store.Read("sprite glow", 1);
+
+        Assert.NotNull(read);
+        var (texture, storedFrame) = read.Value;
+        Assert.Equal((9, 6, 1, WrapMode.Repeat, FilterMode.Point), (texture.Width, texture.Height, texture.Level, texture.Wrap, texture.Filter));
+        Assert.Equal(Bytes(painted), Bytes(texture));
+        Assert.Equal(frame, storedFrame);
+        Assert.Null(store.Read("sprite glow", 0));
+        Assert.Null(store.Read("sprite other", 1));
+        Assert.Null(PictureStore.Open(folder.Path, "v2", log).Read("sprite glow", 1));
+        Assert.Empty(log.Recent());
+    }
+
+    public static TheoryData<string> Damages => ["cut short", "a byte changed", "emptied", "grown", "a folder in its place", "a link to elsewhere"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_reads_as_missing_is_set_aside_and_says_so_once_as_a_plain_line(string damage)
+    {
+        var store = PictureStore.Open(folder.Path, "v1", log);
+        store.Write("texture a", Picture("a"));
+        string path = OnlyFile(store);
+        byte[] bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "cut short":
+                File.WriteAllBytes(path, bytes[..(bytes.Length - 5)]);
+                break;
+            case "a byte changed":
+                bytes[^3] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "emptied":
+                File.WriteAllBytes(path, []);
+                break;
+            case "grown":
+                File.WriteAllBytes(path, [.. bytes, 1, 2, 3]);
+                break;
+            case "a folder in its place":
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                string elsewhere = folder.File("elsewhere");
+                File.WriteAllBytes(elsewhere, new byte[bytes.Length]);
+                File.Delete(path);
+                File.CreateSymbolicLink(path, elsewhere);
+                break;
+        }
+        bool errorWritten = false;
+        log.Written += (_, isError) => errorWritten |= isError;
+
+        Assert.Null(store.Read("texture a", 1));
+        Assert.Null(store.Read("texture a", 1));
+
+        Assert.False(errorWritten);
+        string line = Assert.Single(log.Recent());
+        Assert.Contains("painted again", line);
+        // Set aside, so the next painting stores it afresh.
+        if (damage != "a folder in its place")
+        {
+            Assert.True(store.Write("texture a", Picture("a")));
+            Assert.NotNull(store.Read("texture a", 1));
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_stores_nothing_throws_nothing_and_says_so_once()
+    {
+        // A regular file where the cache folder should be stops even root, who may write into read-only folders.
+        File.WriteAllText(folder.File("afile"), "");
+        var store = PictureStore.Open(Path.Combine(folder.Path, "afile", "cache"), "v1", log);
+
+        Assert.False(store.Write("texture a", Picture("a")));
+        Assert.False(store.Write("texture b", Picture("b")));
+        Assert.Null(store.Read("texture a", 1));
+
+        string line = Assert.Single(log.Recent());
+        Assert.StartsWith("Pictures could not be stored in", line);
+    }
+
+    [Fact]
+    public void A_full_store_stops_writing_and_keeps_what_it_holds()
+    {
+        long onePicture = 73 + "texture a".Length + 4 * 4 * 3;
+        var store = PictureStore.Open(folder.Path, "v1", log, maxBytes: onePicture + 10);
+
+        Assert.True(store.Write("texture a", Picture("a")));
+        Assert.False(store.Write("texture b", Picture("b")));
+
+        Assert.NotNull(store.Read("texture a", 1));
+        Assert.Null(store.Read("texture b", 1));
+        Assert.Contains("is full", Assert.Single(log.Recent()));
+    }
+
+    [Fact]
+    public void Opening_removes_other_versions_left_a_while_ago_and_keeps_a_recent_one_and_its_own()
+    {
+        PictureStore.Open(folder.Path, "old", log).Write("texture a", Picture("a"));
+        PictureStore.Open(folder.Path, "recent", log).Write("texture a", Picture("a"));
+        PictureStore.Open(folder.Path, "current", log).Write("texture a", Picture("a"));
+        string old = Path.Combine(folder.Path, "pictures-old");
+        var longAgo = DateTime.UtcNow.AddHours(-2);
+        foreach (var file in Directory.GetFiles(old))
+        {
+            File.SetLastWriteTimeUtc(file, longAgo);
+        }
+        Directory.SetLastWriteTimeUtc(old, longAgo);
+
+        var store = PictureStore.Open(folder.Path, "current", log);
+
+        Assert.Equal(["pictures-current", "pictures-recent"], folder.Names());
+        Assert.NotNull(store.Read("texture a", 1));
+    }
+}
