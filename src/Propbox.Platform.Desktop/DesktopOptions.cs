@@ -25,6 +25,13 @@ public sealed record DesktopOptions
     /// <summary>Where the last frame is saved as a PNG before quitting; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Where the last frame is saved as the window builds it, drawn only where it changed over what
+    /// the frames before left, before it is drawn whole for <see cref="ScreenshotPath"/>; the two
+    /// must be the same picture. Null saves nothing; it needs <see cref="ScreenshotPath"/>.
+    /// </summary>
+    public string? DrawnInPartsPath { get; init; }
+
     /// <summary>The folder F12 saves screenshots into; null uses the working directory.</summary>
     public string? ScreenshotFolder { get; init; }
 

@@ -192,6 +192,8 @@ public sealed class DesktopWindow : IDisposable
         var input = new FrameInput();
         var pacer = new FramePacer();
         var memo = new FrameMemo();
+        var damage = new FrameDamage();
+        var copy = SubBufferCopy.ForCurrentWindow();
         while (true)
         {
             float seconds = pacer.BeginFrame();
@@ -226,10 +228,21 @@ public sealed class DesktopWindow : IDisposable
             {
                 screenshotNote.AddTo(engine.DrawList, engine.Screen.Width, engine.Screen.Height);
             }
-            if (screenshot || lastScreenshot || frames == 1 || !memo.ShowsTheSame(engine.DrawList, in box, shake, glow, seconds))
+            memo.Compare(engine.DrawList, in box, shake, glow, seconds, damage);
+            if (lastScreenshot && options.DrawnInPartsPath != null)
+            {
+                SaveDrawnInParts(engine.DrawList, in box, shake, glow, damage, memo, drawer);
+            }
+            if (screenshot || lastScreenshot || frames == 1 || (copy == null && !damage.IsEmpty))
+            {
+                // Without the copy a swapped back buffer holds nothing to build on.
+                damage.MarkWhole();
+                damage.Finish();
+            }
+            if (!damage.IsEmpty)
             {
                 Raylib.BeginDrawing();
-                drawer.Draw(engine.DrawList, in box, shake, glow);
+                drawer.Draw(engine.DrawList, in box, shake, glow, damage, memo);
                 if (screenshot)
                 {
                     string path = ScreenCapture.NextPath(options.ScreenshotFolder);
@@ -246,7 +259,14 @@ public sealed class DesktopWindow : IDisposable
                 {
                     exitCode = ScreenshotFailedExitCode;
                 }
-                pacer.Present();
+                if (copy != null)
+                {
+                    pacer.Present(copy, damage.Bounds);
+                }
+                else
+                {
+                    pacer.Present();
+                }
                 memo.Remember(engine.DrawList, in box, shake, glow);
             }
             else
@@ -318,6 +338,18 @@ public sealed class DesktopWindow : IDisposable
         input.HasFocus = Raylib.IsWindowFocused();
         input.KeysDown = keys;
         input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds, pressed.Contains(Key.S));
+    }
+
+    /// <summary>Draws the last frame where it changed only, over what the frames before left, and saves that, for a comparison with the frame drawn whole.</summary>
+    private void SaveDrawnInParts(DrawList list, in Letterbox box, Vector2 shake, float glow, FrameDamage damage, FrameMemo memo, DrawListRenderer drawer)
+    {
+        if (!damage.IsEmpty)
+        {
+            Raylib.BeginDrawing();
+            drawer.Draw(list, in box, shake, glow, damage, memo);
+            Rlgl.DrawRenderBatchActive();
+        }
+        SaveScreenshot(options.DrawnInPartsPath!);
     }
 
     private bool SaveScreenshot(string path)

@@ -39,58 +39,106 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>Draws <paramref name="list"/> into the window, pushed by <paramref name="shake"/> design pixels, with the torch glow over it.</summary>
-    public void Draw(DrawList list, in Letterbox box, Vector2 shake, float torchIntensity)
+    /// <summary>
+    /// Draws <paramref name="list"/> into the window where <paramref name="damage"/> says it changed,
+    /// pushed by <paramref name="shake"/> design pixels, with the torch glow over it; what lies
+    /// outside the damage keeps the last frame's pixels. <paramref name="memo"/> holds where each
+    /// command can draw, so that a damaged rectangle draws only the commands that reach it.
+    /// </summary>
+    public void Draw(DrawList list, in Letterbox box, Vector2 shake, float torchIntensity, FrameDamage damage, FrameMemo memo)
     {
-        Raylib.ClearBackground(BarColor);
         float height = box.DesignHeight;
         var canvas = box.CanvasBox;
+        var commands = list.Commands;
+        // A scene's backdrop covers the whole canvas; painting the background under it would fill
+        // every pixel once more for nothing.
+        bool fillCanvas = shake != Vector2.Zero || commands.Length == 0 || !HidesTheCanvas(in commands[0], box);
+        var torchArea = box.ToFramebuffer(TorchArea(in box), Vector2.Zero);
 
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.Left, box.Top, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
         SetBlend(RlBlendMode.Alpha);
-        SetScissor(canvas, force: true);
-        var commands = list.Commands;
-        // A scene's backdrop covers the whole canvas; painting the background under it would fill
-        // every pixel once more for nothing.
-        if (shake != Vector2.Zero || commands.Length == 0 || !HidesTheCanvas(in commands[0], box))
+        foreach (var region in damage.Rects)
         {
-            Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
-        }
-
-        // Buzzing moves the whole picture; the canvas edge stays where it is.
-        Rlgl.Translatef(shake.X, -shake.Y, 0f);
-        for (int i = 0; i < commands.Length; i++)
-        {
-            ref readonly var c = ref commands[i];
-            var tint = ToRl(c.Tint);
-            if (tint.A == 0)
+            // The clear keeps to the scissor box: the rest of the window keeps what it shows.
+            SetScissor(region, force: true);
+            Raylib.ClearBackground(BarColor);
+            var onCanvas = Intersection(region, canvas);
+            if (onCanvas.Width == 0 || onCanvas.Height == 0)
             {
                 continue;
             }
-            SetScissor(c.HasClip ? box.ToFramebuffer(c.Clip, shake) : canvas, force: false);
-            if (c.Kind == DrawKind.Text)
+            SetScissor(onCanvas, force: false);
+            if (fillCanvas)
             {
-                SetBlend(RlBlendMode.Alpha);
-                text.Draw(in c, height, tint);
+                Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
             }
-            else
-            {
-                Quad(in c, height, box.Scale, tint, in box, shake);
-            }
-        }
-        Rlgl.Translatef(-shake.X, shake.Y, 0f);
 
-        if (torchIntensity > 0f)
-        {
-            DrawTorch(box, torchIntensity, canvas);
+            // Buzzing moves the whole picture; the canvas edge stays where it is.
+            Rlgl.Translatef(shake.X, -shake.Y, 0f);
+            for (int i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                var tint = ToRl(c.Tint);
+                if (tint.A == 0 || (!damage.Whole && !Overlaps(memo.BoundsOf(i), region)))
+                {
+                    continue;
+                }
+                var clip = c.HasClip ? Intersection(box.ToFramebuffer(c.Clip, shake), onCanvas) : onCanvas;
+                if (clip.Width == 0 || clip.Height == 0)
+                {
+                    continue;
+                }
+                SetScissor(clip, force: false);
+                if (c.Kind == DrawKind.Text)
+                {
+                    SetBlend(RlBlendMode.Alpha);
+                    text.Draw(in c, height, tint);
+                }
+                else
+                {
+                    Quad(in c, height, box.Scale, tint, in box, shake);
+                }
+            }
+            Rlgl.Translatef(-shake.X, shake.Y, 0f);
+
+            if (torchIntensity > 0f && Overlaps(torchArea, onCanvas))
+            {
+                DrawTorch(box, torchIntensity, onCanvas);
+            }
         }
 
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         SetBlend(RlBlendMode.Alpha);
+    }
+
+    /// <summary>Where the torch's glow lies on the design canvas (y up).</summary>
+    public static RectF TorchArea(in Letterbox box)
+    {
+        float radius = box.DesignWidth / 3f;
+        float cx = box.DesignWidth * 0.9f;
+        float cy = box.DesignHeight - box.DesignWidth * 0.1f;
+        return new RectF(cx - radius, cy - radius, radius * 2f, radius * 2f);
+    }
+
+    /// <summary>The opacity of <paramref name="tint"/> as the screen gets it, 0 to 255: at 0 nothing shows.</summary>
+    public static byte ScreenAlpha(Color tint) => ToByte(tint.A);
+
+    /// <summary><paramref name="tint"/> as the screen gets it, its four bytes in one number: tints that differ by less than a byte look the same.</summary>
+    public static uint ScreenColor(Color tint) =>
+        ToByte(tint.R) | (uint)ToByte(tint.G) << 8 | (uint)ToByte(tint.B) << 16 | (uint)ToByte(tint.A) << 24;
+
+    private static bool Overlaps(PixelBox a, PixelBox b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static PixelBox Intersection(PixelBox a, PixelBox b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Dispose() => textures.Dispose();
@@ -172,15 +220,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     private void DrawTorch(in Letterbox box, float intensity, PixelBox canvas)
     {
-        float radius = box.DesignWidth / 3f;
-        float cx = box.DesignWidth * 0.9f;
-        float cy = box.DesignHeight - box.DesignWidth * 0.1f;
+        var area = TorchArea(in box);
         SetBlend(RlBlendMode.Additive);
         SetScissor(canvas, force: false);
         var color = TorchColor;
         color.A = (byte)Math.Clamp((int)MathF.Round(intensity * 255f), 0, 255);
         uint id = textures.Bind(torchSprite, float.MaxValue);
-        DrawSprite(id, cx - radius, cy - radius, radius * 2f, radius * 2f, box.DesignHeight, color);
+        DrawSprite(id, area.X, area.Y, area.Width, area.Height, box.DesignHeight, color);
     }
 
     private void SetBlend(RlBlendMode mode, bool blended = true)

@@ -1,25 +1,35 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// What the last presented frame showed, so that a frame that would show the same again need not
-/// be drawn: an idle menu then costs the window next to nothing. Everything that reaches the screen
-/// counts: every command (corners, texture and its version, tint, clip, text), the background, the
-/// window's size, the shake and the torch's glow.
+/// What the last presented frame showed, so that a frame need draw only where it differs: an idle
+/// menu then costs the window next to nothing, and a stage where sparks fly repaints the tiles the
+/// sparks cross rather than its whole backdrop. Everything that reaches the screen counts: every
+/// visible command (corners, texture and its version, tint as the screen gets it, clip, text), the
+/// background, the window's size, the shake and the torch's glow.
 /// </summary>
 /// <remarks>
-/// Without a compositor a window that was covered may have lost its picture, and nothing here would
-/// know; so an unchanged frame is still drawn again after <see cref="RedrawAfter"/> seconds.
+/// Commands are matched by a fingerprint of everything they show, as a set: one that appears, goes
+/// or changes marks where it was and where it is; one that merely moved in the drawing order marks
+/// where it is, as it may now cover or be covered differently. Commands nobody can see (no opacity)
+/// count for nothing. The window may have lost its picture while covered, and nothing here would
+/// know; so the whole frame is still drawn again after <see cref="RedrawAfter"/> seconds.
 /// </remarks>
 internal sealed class FrameMemo
 {
     /// <summary>The longest an unchanged picture goes without being drawn again.</summary>
     public const float RedrawAfter = 0.5f;
 
-    private DrawCommand[] commands = new DrawCommand[256];
-    private int[] versions = new int[256];
-    private int count = -1;
+    private readonly FrameDamage scratch = new();
+    private Entry[] current = new Entry[256];
+    private Entry[] last = new Entry[256];
+    private int[] matched = new int[256];
+    private PixelBox[] bounds = new PixelBox[256];
+    private PixelBox[] orderBounds = new PixelBox[256];
+    private int currentCount;
+    private int lastCount = -1;
     private Color background;
     private int windowWidth;
     private int windowHeight;
@@ -30,38 +40,43 @@ internal sealed class FrameMemo
     /// <summary>Whether the frame described would look exactly like the last one remembered, drawn less than <see cref="RedrawAfter"/> seconds ago; <paramref name="seconds"/> is this frame's time.</summary>
     public bool ShowsTheSame(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow, float seconds)
     {
-        sinceDrawn += seconds;
-        if (count != list.Count || sinceDrawn >= RedrawAfter || background != list.Background
-            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || shake != frameShake || glow != torchGlow)
-        {
-            return false;
-        }
-        var now = list.Commands;
-        for (int i = 0; i < now.Length; i++)
-        {
-            if (!Same(in now[i], in commands[i]) || (now[i].Texture is { } t && t.Version != versions[i]))
-            {
-                return false;
-            }
-        }
-        return true;
+        Compare(list, in box, frameShake, torchGlow, seconds, scratch);
+        return scratch.IsEmpty;
     }
+
+    /// <summary>
+    /// Fills <paramref name="damage"/> with where the frame described differs from the last one
+    /// remembered: nothing, some tiles, or the whole window; <paramref name="seconds"/> is this frame's time.
+    /// </summary>
+    public void Compare(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow, float seconds, FrameDamage damage)
+    {
+        sinceDrawn += seconds;
+        damage.Reset(box.WindowWidth, box.WindowHeight);
+        Capture(list, in box);
+        if (lastCount < 0 || sinceDrawn >= RedrawAfter || background != list.Background
+            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || shake != frameShake || frameShake != Vector2.Zero)
+        {
+            damage.MarkWhole();
+            damage.Finish();
+            return;
+        }
+        if (glow != torchGlow)
+        {
+            damage.Mark(box.ToFramebuffer(DrawListRenderer.TorchArea(in box), Vector2.Zero));
+        }
+        MarkDifferences(damage);
+        damage.Finish();
+    }
+
+    /// <summary>The window pixels that the command at <paramref name="index"/> of the list last compared or remembered can touch; empty for one nobody can see.</summary>
+    public PixelBox BoundsOf(int index) => index < bounds.Length ? bounds[index] : default;
 
     /// <summary>Remembers the frame just drawn.</summary>
     public void Remember(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow)
     {
-        var now = list.Commands;
-        if (commands.Length < now.Length)
-        {
-            Array.Resize(ref commands, now.Length * 2);
-            Array.Resize(ref versions, now.Length * 2);
-        }
-        for (int i = 0; i < now.Length; i++)
-        {
-            commands[i] = now[i];
-            versions[i] = now[i].Texture?.Version ?? 0;
-        }
-        count = now.Length;
+        Capture(list, in box);
+        (last, current) = (current, last);
+        lastCount = currentCount;
         background = list.Background;
         windowWidth = box.WindowWidth;
         windowHeight = box.WindowHeight;
@@ -71,13 +86,158 @@ internal sealed class FrameMemo
     }
 
     /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>
-    public void Forget() => count = -1;
+    public void Forget() => lastCount = -1;
 
-    private static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && a.Blend == b.Blend && a.Align == b.Align && a.HasClip == b.HasClip
-        && ReferenceEquals(a.Texture, b.Texture)
-        && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
-        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
-        && a.Tint == b.Tint && a.Clip == b.Clip && a.FontSize == b.FontSize
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+    /// <summary>Takes each visible command's fingerprint and bounds, then sorts the fingerprints.</summary>
+    private void Capture(DrawList list, in Letterbox box)
+    {
+        var commands = list.Commands;
+        if (current.Length < commands.Length)
+        {
+            current = new Entry[commands.Length * 2];
+            last = Grown(last, commands.Length * 2);
+        }
+        if (bounds.Length < commands.Length)
+        {
+            bounds = new PixelBox[commands.Length * 2];
+            orderBounds = new PixelBox[commands.Length * 2];
+            matched = new int[commands.Length * 2];
+        }
+        currentCount = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (DrawListRenderer.ScreenAlpha(c.Tint) == 0)
+            {
+                bounds[i] = default;
+                continue;
+            }
+            bounds[i] = Bounds(in c, in box);
+            current[currentCount] = new Entry(Fingerprint(in c), currentCount, bounds[i]);
+            orderBounds[currentCount] = bounds[i];
+            currentCount++;
+        }
+        current.AsSpan(0, currentCount).Sort(static (a, b) => a.Hash.CompareTo(b.Hash));
+    }
+
+    private static Entry[] Grown(Entry[] entries, int length)
+    {
+        var grown = new Entry[length];
+        entries.CopyTo(grown, 0);
+        return grown;
+    }
+
+    /// <summary>Marks what appeared, went or changed, by walking both sorted sets side by side; then what changed places in the order.</summary>
+    private void MarkDifferences(FrameDamage damage)
+    {
+        Array.Fill(matched, -1, 0, currentCount);
+        int a = 0, b = 0;
+        while (a < currentCount || b < lastCount)
+        {
+            if (b >= lastCount || (a < currentCount && current[a].Hash < last[b].Hash))
+            {
+                damage.Mark(current[a++].Bounds);
+            }
+            else if (a >= currentCount || last[b].Hash < current[a].Hash)
+            {
+                damage.Mark(last[b++].Bounds);
+            }
+            else
+            {
+                matched[current[a].Order] = last[b].Order;
+                a++;
+                b++;
+            }
+        }
+        // Drawn in a new order, an unchanged command may cover or be covered differently where it overlaps others.
+        int latest = -1;
+        for (int i = 0; i < currentCount; i++)
+        {
+            int was = matched[i];
+            if (was < 0)
+            {
+                continue;
+            }
+            if (was < latest)
+            {
+                damage.Mark(orderBounds[i]);
+            }
+            latest = Math.Max(latest, was);
+        }
+    }
+
+    /// <summary>The window pixels a command can touch: its corners' box (text: the canvas's width, its lines' height), within its clip, and a pixel more for smoothing.</summary>
+    private static PixelBox Bounds(in DrawCommand c, in Letterbox box)
+    {
+        RectF area;
+        if (c.Kind == DrawKind.Text)
+        {
+            int lines = string.IsNullOrEmpty(c.Text) ? 1 : c.Text.AsSpan().Count('\n') + 1;
+            float middle = (c.P0.Y + c.P2.Y) * 0.5f;
+            float half = (lines + 1) * c.FontSize * 0.5f;
+            // Text is laid out from its box's middle and may run past the box's sides.
+            area = new RectF(0f, middle - half, box.DesignWidth, 2f * half);
+        }
+        else
+        {
+            var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
+            var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
+            area = RectF.FromMinMax(min, max);
+        }
+        if (c.HasClip)
+        {
+            area = Intersection(area, c.Clip);
+        }
+        if (area.Width < 0f || area.Height < 0f)
+        {
+            return default;
+        }
+        var pixels = box.ToFramebuffer(area, Vector2.Zero);
+        return new PixelBox(pixels.X - 1, pixels.Y - 1, pixels.Width + 2, pixels.Height + 2);
+    }
+
+    private static RectF Intersection(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Min(a.XMax, b.XMax) - x0, MathF.Min(a.YMax, b.YMax) - y0);
+    }
+
+    private static ulong Fingerprint(in DrawCommand c)
+    {
+        ulong h = 0xCBF29CE484222325UL;
+        h = Mix(h, (ulong)c.Kind | (ulong)c.Blend << 8 | (ulong)c.Align << 16 | (c.HasClip ? 1UL << 24 : 0UL));
+        h = Mix(h, c.Texture == null ? 0UL : (uint)RuntimeHelpers.GetHashCode(c.Texture) | (ulong)(uint)c.Texture.Version << 32);
+        h = Mix(h, c.P0, c.P1);
+        h = Mix(h, c.P2, c.P3);
+        h = Mix(h, c.Uv0, c.Uv1);
+        h = Mix(h, c.Uv2, c.Uv3);
+        h = Mix(h, DrawListRenderer.ScreenColor(c.Tint));
+        if (c.HasClip)
+        {
+            h = Mix(h, new Vector2(c.Clip.X, c.Clip.Y), new Vector2(c.Clip.Width, c.Clip.Height));
+        }
+        if (c.Kind == DrawKind.Text)
+        {
+            h = Mix(h, (uint)string.GetHashCode(c.Text, StringComparison.Ordinal) | (ulong)BitConverter.SingleToUInt32Bits(c.FontSize) << 32);
+        }
+        return h;
+    }
+
+    private static ulong Mix(ulong h, Vector2 a, Vector2 b)
+    {
+        h = Mix(h, BitConverter.SingleToUInt32Bits(a.X) | (ulong)BitConverter.SingleToUInt32Bits(a.Y) << 32);
+        return Mix(h, BitConverter.SingleToUInt32Bits(b.X) | (ulong)BitConverter.SingleToUInt32Bits(b.Y) << 32);
+    }
+
+    private static ulong Mix(ulong h, ulong value)
+    {
+        h ^= value;
+        h *= 0x100000001B3UL;
+        h ^= h >> 31;
+        h *= 0x9E3779B97F4A7C15UL;
+        return h ^ (h >> 29);
+    }
+
+    /// <summary>A visible command: its fingerprint, its place among the visible commands in drawing order, and the window pixels it can touch.</summary>
+    private readonly record struct Entry(ulong Hash, int Order, PixelBox Bounds);
 }

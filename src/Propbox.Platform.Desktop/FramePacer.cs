@@ -43,6 +43,14 @@ internal sealed class FramePacer
         Busy = Stopwatch.GetElapsedTime(frameStart);
     }
 
+    /// <summary>Sends what was drawn and shows <paramref name="box"/> of it, by copy: the back buffer keeps the frame whole for the next.</summary>
+    public void Present(SubBufferCopy copy, PixelBox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        copy.Show(box);
+        Busy = Stopwatch.GetElapsedTime(frameStart);
+    }
+
     /// <summary>Notes the frame as done without showing anything new: the screen keeps the last picture.</summary>
     public void Skip() => Busy = Stopwatch.GetElapsedTime(frameStart);
 

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Propbox.Platform;
+using Propbox.Platform.Desktop;
+
+namespace Propbox.WindowTests.Desktop;
+
+/// <summary>
+/// The window draws each frame only where it changed, over what the frames before left; after a
+/// run of such frames the picture must be exactly the one the same frame drawn whole gives.
+/// </summary>
+public sealed class PartialDrawingWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(AppContext.BaseDirectory, "screens", Guid.NewGuid().ToString("N")[..8]);
+    private readonly Log log = new(toConsole: false);
+
+    [SkippableTheory]
+    [InlineData(540, 960, 37)]
+    [InlineData(540, 960, 52)]
+    [InlineData(900, 800, 45)]
+    public void A_frame_built_from_the_changes_of_the_frames_before_equals_it_drawn_whole(int width, int height, int frames)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        string whole = Path.Combine(folder, "whole.png");
+        string parts = Path.Combine(folder, "parts.png");
+        var scene = new ChangingScene();
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        using var window = new DesktopWindow(new DesktopOptions { WindowWidth = width, WindowHeight = height, MaxFrames = frames, ScreenshotPath = whole, DrawnInPartsPath = parts, Mute = true }, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+
+        var a = PngPicture.Read(whole);
+        var b = PngPicture.Read(parts);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0;
+        (int X, int Y) first = (-1, -1);
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.At(x, y) != b.At(x, y))
+                {
+                    if (differ++ == 0)
+                    {
+                        first = (x, y);
+                    }
+                }
+            }
+        }
+        Assert.True(differ == 0, differ == 0 ? "" : $"{differ} pixels differ, the first at {first}: {a.At(first.X, first.Y)} drawn whole, {b.At(first.X, first.Y)} built from changes");
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Something of every kind of change, each frame: a block sliding over a picture, one fading
+    /// out and then gone, a counter's text, two overlapping squares that swap places in the
+    /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing another,
+    /// and the torch switched on and off.
+    /// </summary>
+    private sealed class ChangingScene : ISceneBuilder
+    {
+        public string SceneName => "Changing";
+
+        public void Build(SceneBuildContext context)
+        {
+            var engine = context.Engine;
+            var canvas = context.CreateRoot("canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var script = canvas.AddComponent<Changes>();
+
+            Image(engine, canvas, "backdrop", new RectF(0, 0, 1080, 1920), Color.White).Sprite = new Sprite(SwatchScene.MakeGradient());
+            script.Slider = Image(engine, canvas, "slider", new RectF(40, 1500, 200, 160), new Color(0.9f, 0.2f, 0.2f));
+            script.Fader = Image(engine, canvas, "fader", new RectF(600, 1500, 300, 200), new Color(0.2f, 0.9f, 0.3f));
+            script.Under = Image(engine, canvas, "under", new RectF(100, 1000, 400, 300), new Color(0.9f, 0.8f, 0.1f)).Owner;
+            script.Over = Image(engine, canvas, "over", new RectF(300, 1100, 400, 300), new Color(0.1f, 0.3f, 0.9f)).Owner;
+
+            var counter = engine.CreateObject("counter", canvas);
+            counter.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(100, 800), new Vector2(500, 120));
+            script.Counter = counter.AddComponent<UiText>();
+            script.Counter.FontSize = 90f;
+            script.Counter.Color = Color.White;
+
+            var mask = engine.CreateObject("mask", canvas);
+            mask.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(600, 250), new Vector2(400, 400));
+            mask.AddComponent<RectMask>();
+            script.Masked = Image(engine, mask, "masked", new RectF(-100, 100, 300, 300), new Color(0.8f, 0.3f, 0.9f));
+
+            Image(engine, canvas, "still glow", new RectF(100, 200, 300, 300), new Color(0.6f, 0f, 0f)).Blend = BlendMode.Additive;
+            script.Glow = Image(engine, canvas, "glow", new RectF(0, 300, 250, 250), new Color(0f, 0.6f, 0f));
+            script.Glow.Blend = BlendMode.Additive;
+        }
+
+        private static UiImage Image(Engine engine, SceneObject parent, string name, RectF rect, Color color)
+        {
+            var o = engine.CreateObject(name, parent);
+            o.AddComponent<UiRect>().Place(Vector2.Zero, rect.Min, rect.Size);
+            var image = o.AddComponent<UiImage>();
+            image.Color = color;
+            return image;
+        }
+    }
+
+    private sealed class Changes : Component
+    {
+        private readonly string[] counts = Enumerable.Range(0, 100).Select(i => $"frame {i}").ToArray();
+
+        public UiImage? Slider;
+        public UiImage? Fader;
+        public UiImage? Masked;
+        public UiImage? Glow;
+        public SceneObject? Under;
+        public SceneObject? Over;
+        public UiText? Counter;
+
+        protected override void OnFrame()
+        {
+            long n = Clock.FrameCount;
+            Move(Slider!, new Vector2(7.5f, 0f));
+            Move(Masked!, new Vector2(9f, 4f));
+            Move(Glow!, new Vector2(13f, 2f));
+            Fader!.Color = Fader.Color.WithAlpha(MathF.Max(0f, 1f - n / 30f));
+            if (n == 33)
+            {
+                Fader.Owner.SetActive(false);
+            }
+            if (n % 10 == 0)
+            {
+                (n % 20 == 0 ? Under! : Over!).MoveToFront();
+            }
+            Counter!.Text = counts[n % counts.Length];
+            if (n % 8 == 0)
+            {
+                Engine.Torch.CallStaticMethod(n % 16 == 0 ? "on" : "off", [Engine.Activity.CurrentActivity]);
+            }
+        }
+
+        private static void Move(UiImage image, Vector2 by)
+        {
+            var rect = image.Owner.GetComponent<UiRect>()!;
+            rect.AnchoredPosition += by;
+        }
+    }
+}
