@@ -18,7 +18,7 @@ public static class DesktopApp
 
     /// <summary>
     /// Everything before the window: folders, log, the start scene's name checked, and the engine
-    /// made and its first scene built on a worker. Touches no window, so it may run on a worker
+    /// made and its first scene built and loaded on a worker. Touches no window, so it may run on a worker
     /// while the window opens.
     /// </summary>
     public static DesktopStart Start(AppOptions options)
@@ -45,9 +45,11 @@ public static class DesktopApp
             log.Error($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", scenes.Names)}.");
             return DesktopStart.Failed(options, log, 2);
         }
+        // A panel open at the first scene's load makes its stage ahead as any later one does.
+        StagesAhead.Allow(log);
         // The window takes longer to open than anything else before the first frame; meanwhile
-        // workers read the settings, make the engine and build the first scene's objects (painting
-        // the few pictures that build waits for beside it).
+        // workers read the settings, make the engine, build the first scene's objects (painting
+        // the few pictures that build waits for beside it) and load it.
         return DesktopStart.Started(options, folders, log, Task.Run(() => StartEngine(options, folders, log, scenes)));
     }
 
@@ -83,7 +85,6 @@ public static class DesktopApp
     {
         var options = start.Options;
         var engineStart = start.Engine!;
-        StagesAhead.Allow(start.Log!);
         using var window = new DesktopWindow(new DesktopOptions
         {
             MaxFrames = options.Frames,
@@ -95,12 +96,7 @@ public static class DesktopApp
             InputScript = inputScript ?? (KeyDemo.FromEnvironment() is { } keys ? keys.Next : null),
             FrameObserver = frameObserver,
         }, start.Log!);
-        return window.Run(() =>
-        {
-            var engine = engineStart.GetAwaiter().GetResult();
-            engine.LoadSceneNow(options.StartScene);
-            return engine;
-        }, openedAhead);
+        return window.Run(() => engineStart.GetAwaiter().GetResult(), openedAhead);
     }
 
     /// <summary>The app's icon in the sizes a title bar and a task switcher show.</summary>
@@ -120,6 +116,9 @@ public static class DesktopApp
         try
         {
             engine.BuildFirstScene(options.StartScene);
+            // Its steps touch no window, so the scene starts here too: the window's thread then
+            // only draws. Nothing else uses the engine until this task hands it over.
+            engine.LoadSceneNow(options.StartScene);
         }
         catch
         {

@@ -5,7 +5,7 @@ namespace Propbox.Startup;
 
 /// <summary>
 /// What the app has done before its window: the folders and the log chosen, the start scene found,
-/// and the engine being made (and its first scene built) on a worker. Or, when it cannot run, the
+/// and the engine being made (and its first scene built and loaded) on a worker. Or, when it cannot run, the
 /// exit code it ends with, its reason already said.
 /// </summary>
 public sealed class DesktopStart : IDisposable
@@ -23,7 +23,7 @@ public sealed class DesktopStart : IDisposable
     public AppFolders? Folders { get; }
     public Log? Log { get; }
 
-    /// <summary>The engine with its first scene built, not loaded; null when the app cannot run.</summary>
+    /// <summary>The engine with its first scene loaded, made on a worker; null when the app cannot run.</summary>
     public Task<Engine>? Engine { get; }
 
     /// <summary>The exit code of an app that cannot run; null when it can.</summary>
