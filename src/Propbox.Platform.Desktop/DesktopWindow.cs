@@ -121,7 +121,7 @@ public sealed class DesktopWindow : IDisposable
             return NoWindowExitCode;
         }
         windowOpen = true;
-        string? noHook = MouseButtonHook.Install();
+        string? noHook = WindowInputHook.Install();
         if (noHook != null)
         {
             log.Line($"Quick clicks between two frames may be missed: the mouse button is read once a frame ({noHook})");
@@ -156,7 +156,7 @@ public sealed class DesktopWindow : IDisposable
             // Only trouble is worth the console's attention; the library's start-up chatter is not.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The library is loaded now; where its window functions lie is read meanwhile.
-            MouseButtonHook.FindAhead();
+            WindowInputHook.FindAhead();
             // No high-DPI flag: on Linux drawing breaks after a resize with it. The canvas is scaled here instead.
             Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
@@ -190,7 +190,7 @@ public sealed class DesktopWindow : IDisposable
         int exitCode = 0;
         long frames = 0;
         var input = new FrameInput();
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(wakeOnInput: WindowInputHook.IsInstalled);
         var memo = new FrameMemo();
         var damage = new FrameDamage();
         var copy = SubBufferCopy.ForCurrentWindow();
@@ -331,7 +331,7 @@ public sealed class DesktopWindow : IDisposable
         input.PointerPosition = pointer;
         input.PointerPresent = present;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        MouseButtonHook.Drain(pointerChanges, pointer);
+        WindowInputHook.Drain(pointerChanges, pointer);
         input.PointerChanges = pointerChanges;
         input.KeysPressed = pressed;
         input.Scroll = Raylib.GetMouseWheelMove();
