@@ -1,40 +1,35 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// Streams the engine's mix to the default sound device: one float mono stream, kept fed by a thread
-/// of its own that refills each sub-buffer as soon as the device has finished it. Without a device
-/// the mix still moves on with real time, so sounds end when they would have and the app behaves
-/// the same, only silent.
+/// Streams the engine's mix to the default sound device: one float mono stream, mixed in the
+/// device's own thread at the moment the device asks for more. Without a device the mix still
+/// moves on with real time, so sounds end when they would have and the app behaves the same, only
+/// silent.
 /// </summary>
 /// <remarks>
-/// A sound started in a frame is heard after what is queued ahead of it, so the queue is kept short
-/// (two small sub-buffers) and refilled from a thread that looks every millisecond: fed from the
-/// frame loop instead, the queue would have to outlast the longest frame, and every sound would wait
-/// behind it. The mixer is shared with the frame and guards each of its own calls, so this thread
-/// waits at most for one start or stop of a voice, never for a whole frame: a frame held up by
-/// drawing or by a busy machine must not leave the device without its next sub-buffer.
+/// A sound started in a frame is heard after what is queued ahead of it. Mixed when the device
+/// asks, nothing is queued but the device's own short buffer: a voice started now is in the very
+/// next block the device takes. The mixer guards each of its own calls, so the device's thread
+/// waits at most for one start or stop of a voice, never for a frame; a frame held up by drawing
+/// or by a busy machine does not leave the device without sound.
 /// </remarks>
 internal sealed unsafe class AudioPump : IDisposable
 {
     public const string NoDeviceMessage = "No audio device could be opened; Propbox runs silent.";
 
-    /// <summary>
-    /// Frames per sub-buffer: 8.7 ms. The stream holds two, so a new sound waits at most 17 ms behind
-    /// what is queued. Much smaller, and one period of the device would empty both before the
-    /// thread could refill the first.
-    /// </summary>
-    internal const int SubBufferFrames = 384;
-
-    // ALSA's null device reports every buffer played at once; the mix is held to real time (with
-    // the queue's worth of slack) so that the thread does not spin mixing sound nobody hears.
-    private const int SlackFrames = 4 * SubBufferFrames;
-
-    private static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(1);
-
     /// <summary>The longest the app waits for the sound device to close.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
+    // A device that does not play in real time (ALSA's null device reports every block played at
+    // once) would ask without pause; beyond real time and this slack, it gets silence, and its
+    // thread a short rest, so that the mix keeps real time and nothing spins mixing unheard sound.
+    private const long SlackFrames = AudioMixer.OutputRate / 5;
+    private static readonly TimeSpan RestWhenAhead = TimeSpan.FromMilliseconds(1);
 
     // A process has one sound device. A close that was given up on may still be running, and a
     // device opened beside it makes two users of the sound server's client at once, which aborts the
@@ -42,17 +37,23 @@ internal sealed unsafe class AudioPump : IDisposable
     // device is opened only once the last one is closed, and otherwise the pump runs silent.
     private static readonly ManualResetEventSlim DeviceFree = new(initialState: true);
 
+    // What the device's thread mixes from: the callback is a plain function, and there is one
+    // device, so the pump that opened it leaves its mixer here, and takes it away before closing.
+    private static AudioMixer? feeding;
+    private static long feedStarted;
+    private static long framesFed;
+    private static Exception? feedFault;
+
     /// <summary>Told when the device did not close in time; the log says so.</summary>
     public Action? HungClose { get; set; }
 
-    private readonly float[] buffer = new float[SubBufferFrames];
     private AudioStream stream;
     private bool deviceOpen;
     private bool streaming;
     private bool silent;
+    private bool faultLogged;
     private double owedFrames;
-    private Thread? feeder;
-    private volatile bool stopFeeding;
+    private Log? log;
 
     /// <summary>Whether sound reaches a device.</summary>
     public bool IsStreaming => streaming;
@@ -60,6 +61,7 @@ internal sealed unsafe class AudioPump : IDisposable
     /// <summary>Opens the device and the stream and starts feeding it from <paramref name="mixer"/>; without them, logs one line and runs silent.</summary>
     public void Open(Log log, AudioMixer mixer)
     {
+        this.log = log;
         if (!DeviceFree.Wait(CloseTimeout))
         {
             log.Line("The sound device of an earlier window has not closed yet; Propbox runs silent.");
@@ -81,9 +83,6 @@ internal sealed unsafe class AudioPump : IDisposable
             silent = true;
             return;
         }
-        // Sets the sub-buffer size for the stream made next; a stream fed from the loop must be
-        // written one sub-buffer at a time.
-        Raylib.SetAudioStreamBufferSizeDefault(SubBufferFrames);
         stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
@@ -91,13 +90,16 @@ internal sealed unsafe class AudioPump : IDisposable
             silent = true;
             return;
         }
+        feedFault = null;
+        framesFed = 0;
+        feedStarted = Stopwatch.GetTimestamp();
+        Volatile.Write(ref feeding, mixer);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         streaming = true;
-        feeder = new Thread(() => Feed(mixer)) { IsBackground = true, Name = "Propbox audio feed" };
-        feeder.Start();
     }
 
-    /// <summary>When silent, moves the mix on by <paramref name="realSeconds"/>; while streaming, the feeding thread does that.</summary>
+    /// <summary>When silent, moves the mix on by <paramref name="realSeconds"/>; while streaming, the device's thread does that, and a fault of its mixing is logged here, once.</summary>
     public void Pump(AudioMixer mixer, float realSeconds)
     {
         if (silent && realSeconds > 0f)
@@ -108,25 +110,44 @@ internal sealed unsafe class AudioPump : IDisposable
             owedFrames -= frames;
             mixer.Advance(frames);
         }
+        if (streaming && !faultLogged && Volatile.Read(ref feedFault) is { } fault)
+        {
+            faultLogged = true;
+            log?.Error($"The sound mix failed; Propbox goes on silent: {fault}");
+        }
     }
 
-    private void Feed(AudioMixer mixer)
+    /// <summary>
+    /// The device's thread asks for <paramref name="frames"/> samples. It must never see an
+    /// exception (there is no managed caller to take it) and never wait for long: a fault leaves
+    /// the device silent for good, and the frame loop logs it.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* data, uint frames)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long mixed = 0;
-        while (!stopFeeding)
+        var output = new Span<float>(data, (int)frames);
+        var mixer = Volatile.Read(ref feeding);
+        if (mixer == null || Volatile.Read(ref feedFault) != null)
         {
-            long allowed = (long)(clock.Elapsed.TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
-            while (mixed < allowed && Raylib.IsAudioStreamProcessed(stream))
-            {
-                mixer.Mix(buffer);
-                fixed (float* samples = buffer)
-                {
-                    Raylib.UpdateAudioStream(stream, samples, SubBufferFrames);
-                }
-                mixed += SubBufferFrames;
-            }
-            Thread.Sleep(LookEvery);
+            output.Clear();
+            return;
+        }
+        long allowed = (long)(Stopwatch.GetElapsedTime(feedStarted).TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
+        if (framesFed + frames > allowed)
+        {
+            output.Clear();
+            Thread.Sleep(RestWhenAhead);
+            return;
+        }
+        try
+        {
+            mixer.Mix(output);
+            framesFed += frames;
+        }
+        catch (Exception e)
+        {
+            output.Clear();
+            Volatile.Write(ref feedFault, e);
         }
     }
 
@@ -145,12 +166,8 @@ internal sealed unsafe class AudioPump : IDisposable
         {
             return;
         }
-        stopFeeding = true;
-        if (feeder != null && !feeder.Join(CloseTimeout))
-        {
-            HungClose?.Invoke();
-            return;
-        }
+        // From here the device's thread gets silence; the mixer may go with its engine.
+        Volatile.Write(ref feeding, null);
         bool closeStream = streaming, closeDevice = deviceOpen;
         var closedStream = stream;
         streaming = false;
@@ -173,5 +190,4 @@ internal sealed unsafe class AudioPump : IDisposable
             HungClose?.Invoke();
         }
     }
-
 }
