@@ -102,25 +102,28 @@ internal sealed class MonitorRecording : IDisposable
     /// <summary>
     /// Stretches of at least <paramref name="minSamples"/> silent samples between
     /// <paramref name="from"/> and <paramref name="to"/>: a held hum never falls silent, so each
-    /// is a gap in the stream.
+    /// is a gap in the stream. The length of each, in milliseconds, goes to <paramref name="lengthsMs"/>.
     /// </summary>
-    public int Gaps(int from, int to, int minSamples)
+    public int Gaps(int from, int to, int minSamples, List<double>? lengthsMs = null)
     {
         var all = Samples;
         int gaps = 0, run = 0;
-        for (int i = Math.Max(0, from); i < Math.Min(to, all.Length); i++)
+        int end = Math.Min(to, all.Length);
+        for (int i = Math.Max(0, from); i <= end; i++)
         {
-            if (Math.Abs(all[i]) < 1e-5f)
+            if (i < end && Math.Abs(all[i]) < 1e-5f)
             {
                 if (++run == minSamples)
                 {
                     gaps++;
                 }
+                continue;
             }
-            else
+            if (run >= minSamples)
             {
-                run = 0;
+                lengthsMs?.Add(run * 1000.0 / Rate);
             }
+            run = 0;
         }
         return gaps;
     }

@@ -131,6 +131,7 @@ internal static class PressSoundBench
         var keyToFrame = new List<double>();
         var mouseToFrame = new List<double>();
         int gaps = 0;
+        var gapLengths = new List<double>();
         double heldSeconds = 0;
         for (int i = 0; i < presses * 2 && !app.HasExited; i++)
         {
@@ -160,7 +161,7 @@ internal static class PressSoundBench
             }
             // The hum from a tenth of a second after the start to the release: no silent stretch of 2 ms or more.
             int from = onset + MonitorRecording.Rate / 10, to = recording.IndexAt(released);
-            gaps += recording.Gaps(from, to, MonitorRecording.Rate / 500);
+            gaps += recording.Gaps(from, to, MonitorRecording.Rate / 500, gapLengths);
             heldSeconds += Math.Max(0, to - from) / (double)MonitorRecording.Rate;
         }
         Console.WriteLine($"Press to sound on the saber stage, real window, PulseAudio default sink's monitor; {presses} presses of each");
@@ -171,6 +172,11 @@ internal static class PressSoundBench
         Row("  of which: to the frame that reads it", mouseToFrame, goal: false);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{"gaps of 2 ms or more in the held hum",-46} {gaps,9} in {heldSeconds:0.0} s held          0"));
+        if (gapLengths.Count > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  each {gapLengths.Min():0.0}–{gapLengths.Max():0.0} ms long"));
+        }
     }
 
     private static void Row(string label, List<double> ms, bool goal = true)
