@@ -26,7 +26,12 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>The smallest copy kept: a sixteenth of each side. A texture drawn tinier (growing from nothing, say) looks no different and re-uploads less as it grows.</summary>
     public const int CoarsestLevel = Texture.CoarsestLevel;
 
+    // A copy not drawn for this long belongs to a screen that is gone (a stage left, a panel closed).
+    private const long UnusedAfterMs = 3000;
+    private const long SweepEveryMs = 1000;
+
     private readonly List<Texture> uploaded = new();
+    private long lastSweep = Environment.TickCount64;
     private bool disposed;
 
     /// <summary>
@@ -89,8 +94,47 @@ internal sealed class GpuTextures : IDisposable
             gpu.Opaque = AllOpaque(texture);
         }
         Configure(gpu, texture, pixelExact is bool exact ? exact && IsOneToOne(density, gpu.Level) : gpu.AppliedFilter == TextureFilter.Point);
+        long now = Environment.TickCount64;
+        gpu.LastDrawnMs = now;
+        if (now - lastSweep >= SweepEveryMs)
+        {
+            lastSweep = now;
+            LetUnusedCopiesGo(now);
+        }
         return gpu.Handle.Id;
     }
+
+    /// <summary>
+    /// Drops the copies of pictures not drawn for a while that are cheap to upload again: held in
+    /// memory, or read back from the picture cache in a few milliseconds. The software renderer
+    /// keeps every copy in the app's own memory, so a stage left behind would otherwise stay there.
+    /// None of them is in the batch being drawn: they have not been drawn for seconds.
+    /// </summary>
+    private void LetUnusedCopiesGo(long now)
+    {
+        long released = 0;
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var texture = uploaded[i];
+            if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this && now - gpu.LastDrawnMs > UnusedAfterMs
+                && (texture.CanBeReadBack || texture.HoldsPixels))
+            {
+                released += (long)gpu.Handle.Width * gpu.Handle.Height * 4;
+                Rlgl.UnloadTexture(gpu.Handle.Id);
+                texture.BackendHandle = null;
+                texture.LetPixelsGo();
+                uploaded[i] = uploaded[^1];
+                uploaded.RemoveAt(uploaded.Count - 1);
+            }
+        }
+        if (released >= TrimAfterBytes)
+        {
+            // The C library keeps freed pages for its next allocations; hand them back now.
+            NativeHeap.Trim();
+        }
+    }
+
+    private const long TrimAfterBytes = 1L << 20;
 
     /// <summary>Whether every pixel of <paramref name="texture"/>'s copy, bound this frame, is opaque: drawn untinted it hides what is below, and needs no blending.</summary>
     public static bool IsOpaque(Texture texture) => texture.BackendHandle is GpuTexture { Opaque: true } gpu && gpu.Version == texture.Version;
@@ -191,5 +235,6 @@ internal sealed class GpuTextures : IDisposable
         public bool Opaque;
         public WrapMode? AppliedWrap;
         public TextureFilter? AppliedFilter;
+        public long LastDrawnMs;
     }
 }

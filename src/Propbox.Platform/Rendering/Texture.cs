@@ -201,10 +201,19 @@ public sealed class Texture
             {
                 pixels = fresh.pixels ?? fresh.PaintAgain();
                 Level = fresh.Level;
+                CanBeReadBack = fresh.CanBeReadBack;
             }
             return Level;
         }
     }
+
+    /// <summary>
+    /// Whether painting this picture again is cheap: its painter reads it back from a copy kept
+    /// elsewhere (the picture cache on disk) rather than painting it. Such a picture can be let go
+    /// even while it is not on the screen, and its GPU copy dropped, for a read of a few milliseconds
+    /// when it shows again.
+    /// </summary>
+    public bool CanBeReadBack { get; set; }
 
     /// <summary>Whether a way to paint this picture again was given (<see cref="PaintAgainWith"/>).</summary>
     public bool HasPainter

@@ -93,28 +93,40 @@ public static class ArtCache
 
     private static Texture MadeTexture(string name, Func<Texture> paint)
     {
-        var texture = TextureAt(name, paint, PictureDetail.Level);
+        var texture = TextureAt(name, paint, PictureDetail.Level, out bool stored);
+        texture.CanBeReadBack = stored;
         // A cached picture can always be painted (or read) again the way it was first painted, so the
         // backend may let its pixels go once it holds its own copy, and ask for it finer.
-        texture.PaintAgainWith(level => TextureAt(name, paint, level));
+        texture.PaintAgainWith(level => TextureAt(name, paint, level, out _));
         return texture;
     }
 
-    private static Texture TextureAt(string name, Func<Texture> paint, int level)
+    /// <param name="stored">Whether the store holds the picture at that level now.</param>
+    private static Texture TextureAt(string name, Func<Texture> paint, int level, out bool stored)
     {
         var pictures = store;
-        if (pictures?.Read(TextureKey(name), level) is { } stored)
+        if (pictures?.Read(TextureKey(name), level) is { } read)
         {
-            return stored.Texture;
+            stored = true;
+            read.Texture.CanBeReadBack = true;
+            return read.Texture;
         }
         var painted = PaintingLevel.At(level, paint);
         // A picture made pixel by pixel at its design size is cheap to make again, and would be
         // looked for at the level asked, so it is not kept.
-        if (painted.Level == level)
-        {
-            pictures?.Write(TextureKey(name), painted);
-        }
+        stored = painted.Level == level && pictures != null && pictures.Write(TextureKey(name), painted);
+        painted.CanBeReadBack = stored;
         return painted;
+    }
+
+    /// <summary>
+    /// Lets the pixels of a picture painted ahead go while it waits to be shown, when the store on
+    /// disk holds it: it is read back in a few milliseconds where it shows. Returns whether it did.
+    /// </summary>
+    public static bool LetGoUntilShown(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        return sprite.Texture.CanBeReadBack && sprite.Texture.LetPixelsGo();
     }
 
     private static Sprite MadeSprite(string name, Func<Sprite> make)
@@ -124,6 +136,7 @@ public static class ArtCache
         if (pictures?.Read(SpriteKey(name), level) is { Frame: { } frame } stored)
         {
             stored.Texture.PaintAgainWith(l => SpriteTextureAt(name, make, l));
+            stored.Texture.CanBeReadBack = true;
             return new Sprite(stored.Texture, frame.PixelRect, frame.Pivot, frame.PixelsPerUnit);
         }
         var sprite = PaintingLevel.At(level, make);
@@ -131,10 +144,7 @@ public static class ArtCache
         // picture painted for this sprite alone is kept under the sprite's.
         if (!sprite.Texture.HasPainter)
         {
-            if (sprite.Texture.Level == level)
-            {
-                pictures?.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
-            }
+            sprite.Texture.CanBeReadBack = sprite.Texture.Level == level && pictures != null && pictures.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
             sprite.Texture.PaintAgainWith(l => SpriteTextureAt(name, make, l));
         }
         return sprite;
@@ -145,13 +155,12 @@ public static class ArtCache
         var pictures = store;
         if (pictures?.Read(SpriteKey(name), level) is { Frame: not null } stored)
         {
+            stored.Texture.CanBeReadBack = true;
             return stored.Texture;
         }
         var sprite = PaintingLevel.At(level, make);
-        if (sprite.Texture.Level == level && !sprite.Texture.HasPainter)
-        {
-            pictures?.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
-        }
+        sprite.Texture.CanBeReadBack = sprite.Texture.Level == level && !sprite.Texture.HasPainter
+            && pictures != null && pictures.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
         return sprite.Texture;
     }
 

@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Propbox.Platform;
 
@@ -17,8 +18,8 @@ public static class ArtVersion
     // builds deterministically, so each assembly's module version id is a hash of everything it
     // was built from: any change to any of that code gives a new version, and a stored picture of
     // an older build can never be shown. The price is that an unrelated change repaints once too.
-    // A build without that id (a native one may lack it) uses its executable's size and time instead,
-    // which every new build changes as well.
+    // A build without that id uses its executable's size and time instead, which every new build
+    // changes as well.
     private static string Compute()
     {
         var text = new StringBuilder();
@@ -33,7 +34,9 @@ public static class ArtVersion
                 text.Append(ExecutableIdentity()).Append(';');
             }
         }
-        if (text.ToString().Contains("00000000000000000000000000000000", StringComparison.Ordinal))
+        // A native build is one executable made from exactly these assemblies: its own identity is
+        // added, in case its ids are not the ones the compiler wrote.
+        if (text.ToString().Contains("00000000000000000000000000000000", StringComparison.Ordinal) || !RuntimeFeature.IsDynamicCodeCompiled)
         {
             text.Append(ExecutableIdentity());
         }

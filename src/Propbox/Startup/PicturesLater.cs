@@ -113,7 +113,8 @@ public static class PicturesLater
         {
             try
             {
-                _ = picture.Value;
+                // Panels that may never open: kept on disk until one shows them.
+                Art.ArtCache.LetGoUntilShown(picture.Value);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

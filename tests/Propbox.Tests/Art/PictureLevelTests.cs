@@ -128,4 +128,23 @@ public sealed class PictureLevelTests : IDisposable
         var cut = ArtCache.GetSprite(name + ".cut", () => new Sprite(ArtCache.GetTexture(name + ".t", () => throw new InvalidOperationException("read, not painted")), new RectF(1, 1, 5, 5), Vector2.Zero));
         Assert.Same(ArtCache.GetTexture(name + ".t", () => throw new InvalidOperationException()), cut.Texture);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_painted_ahead_lets_its_pixels_go_only_while_the_store_holds_it(bool stored)
+    {
+        if (stored)
+        {
+            ArtCache.UseStore(PictureStore.Open(folder.Path, "test", log));
+        }
+        string name = "test." + Guid.NewGuid();
+        var sprite = ArtCache.Get(name, () => Painter.Paint(name, 37, 27, Scene));
+        byte[] painted = Bytes(sprite.Texture.Pixels);
+
+        // Without a copy on disk, letting go would mean painting it again where it shows, on the window's thread.
+        Assert.Equal(stored, ArtCache.LetGoUntilShown(sprite));
+        Assert.Equal(!stored, sprite.Texture.HoldsPixels);
+        Assert.Equal(painted, Bytes(sprite.Texture.Pixels));
+    }
 }
