@@ -8,7 +8,9 @@ namespace Propbox.Bench.Window;
 /// bare, app, bare…) so that a machine that slows down or speeds up during the benchmark moves both
 /// alike. Per scene: the CPU share, peak and steady resident memory, the frames' busy time, and the
 /// first frame; for the launch, the real executable's first frame and the CPU of its first 5 s.
-/// Ratios are taken run by run and their median printed.
+/// Ratios are taken run by run and their median printed. The launch is measured with an empty
+/// picture cache (the very first launch, which paints) and with one an earlier launch filled; the
+/// scenes with a filled one, as every launch after the first finds it.
 /// </summary>
 internal static class WindowBench
 {
@@ -28,6 +30,7 @@ internal static class WindowBench
         string bench = Path.Combine(dir, "Propbox.Bench.dll");
         string app = Path.Combine(dir, "Propbox.dll");
         Console.WriteLine($"Real window, {new DesktopOptions().WindowWidth} × {new DesktopOptions().WindowHeight}, {runs} runs of each, in turn with a bare window; CPU and memory sampled 6–13 s after the first frame; {Environment.ProcessorCount} cores");
+        Console.WriteLine("Picture cache: \"cold\" runs start with an empty one; the scenes and \"warm\" runs with a copy of the one a warm-up run of the same scene filled (not measured).");
         Console.WriteLine($"{"figure",-46} {"app",9} {"bare",9} {"ratio",7}   goal");
 
         var bare = new List<RunFigures>();
@@ -35,12 +38,16 @@ internal static class WindowBench
 
         if (only.Count == 0 || only.Contains(LaunchName))
         {
-            var pairs = Pairs(runs,
-                data => WindowRun.Measure("dotnet", [app, "--mute", "--data-dir", data, "--frames", "330"]),
-                Bare);
-            Row("launch: first frame (ms from exec)", pairs, f => f.FirstFrameMs, "≤ 1.1×");
-            Row("launch: CPU of the first 5 s (CPU-s)", pairs, f => f.CpuFirstFiveSeconds, "≤ bare + 3 s", difference: true);
-            Row("launch: peak resident (MiB)", pairs, f => f.PeakMiB, "≤ 1.5×");
+            string[] Launch(string data) => [app, "--mute", "--data-dir", data, "--frames", "330"];
+            var cold = Pairs(runs, data => WindowRun.Measure("dotnet", Launch(data)), Bare);
+            Row("launch, cold cache: first frame (ms from exec)", cold, f => f.FirstFrameMs, "≤ 1.1×");
+            Row("launch, cold cache: CPU of the first 5 s (CPU-s)", cold, f => f.CpuFirstFiveSeconds, "≤ bare + 3 s", difference: true);
+            Row("launch, cold cache: peak resident (MiB)", cold, f => f.PeakMiB, "≤ 1.5×");
+            using var cache = WarmCache.Fill(data => WindowRun.Measure("dotnet", Launch(data)));
+            var warm = Pairs(runs, data => WindowRun.Measure("dotnet", Launch(cache.CopyInto(data))), Bare);
+            Row("launch, warm cache: first frame (ms from exec)", warm, f => f.FirstFrameMs, "≤ 1.1×");
+            Row("launch, warm cache: CPU of the first 5 s (CPU-s)", warm, f => f.CpuFirstFiveSeconds, "≤ bare + 3 s", difference: true);
+            Row("launch, warm cache: peak resident (MiB)", warm, f => f.PeakMiB, "≤ 1.5×");
         }
         foreach (var scene in WindowScene.All)
         {
@@ -48,7 +55,9 @@ internal static class WindowBench
             {
                 continue;
             }
-            var pairs = Pairs(runs, data => WindowRun.Measure("dotnet", [bench, WindowChild.Argument, scene.Name, data]), Bare);
+            RunFigures Scene(string data) => WindowRun.Measure("dotnet", [bench, WindowChild.Argument, scene.Name, data]);
+            using var cache = WarmCache.Fill(Scene);
+            var pairs = Pairs(runs, data => Scene(cache.CopyInto(data)), Bare);
             string cpuGoal = scene.Name == "menu" ? "≤ 1.5×" : "≤ 2×";
             Row($"{scene.Label}: CPU (% of one core)", pairs, f => f.CpuShare, cpuGoal);
             Row($"{scene.Label}: peak resident (MiB)", pairs, f => f.PeakMiB, "≤ 1.5×");
