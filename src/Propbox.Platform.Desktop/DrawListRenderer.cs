@@ -42,14 +42,15 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>
     /// Draws <paramref name="list"/> into the window where <paramref name="damage"/> says it changed,
     /// pushed by <paramref name="shake"/> design pixels, with the torch glow over it; what lies
-    /// outside the damage keeps the last frame's pixels. <paramref name="memo"/> holds where each
-    /// command can draw, so that a damaged rectangle draws only the commands that reach it.
+    /// outside the damage keeps the last frame's pixels. <paramref name="memo"/> holds the commands
+    /// to show (ambient motion as last shown until it is due) and where each can draw, so that a
+    /// damaged rectangle draws only the commands that reach it.
     /// </summary>
     public void Draw(DrawList list, in Letterbox box, Vector2 shake, float torchIntensity, FrameDamage damage, FrameMemo memo)
     {
         float height = box.DesignHeight;
         var canvas = box.CanvasBox;
-        var commands = list.Commands;
+        var commands = memo.Shown;
         // A scene's backdrop covers the whole canvas; painting the background under it would fill
         // every pixel once more for nothing.
         bool fillCanvas = shake != Vector2.Zero || commands.Length == 0 || !HidesTheCanvas(in commands[0], box);
@@ -61,15 +62,19 @@ internal sealed class DrawListRenderer : IDisposable
         SetBlend(RlBlendMode.Alpha);
         foreach (var region in damage.Rects)
         {
-            // The clear keeps to the scissor box: the rest of the window keeps what it shows.
-            SetScissor(region, force: true);
-            Raylib.ClearBackground(BarColor);
+            if (damage.Whole)
+            {
+                SetScissor(region, force: true);
+                Raylib.ClearBackground(BarColor);
+            }
+            // A part of a frame repaints only the canvas, whose backdrop or fill covers what was
+            // there; the bars beside it keep their colour.
             var onCanvas = Intersection(region, canvas);
             if (onCanvas.Width == 0 || onCanvas.Height == 0)
             {
                 continue;
             }
-            SetScissor(onCanvas, force: false);
+            SetScissor(onCanvas, force: true);
             if (fillCanvas)
             {
                 Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));

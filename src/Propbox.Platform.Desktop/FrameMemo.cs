@@ -22,6 +22,20 @@ internal sealed class FrameMemo
     /// <summary>The longest an unchanged picture goes without being drawn again.</summary>
     public const float RedrawAfter = 0.5f;
 
+    /// <summary>
+    /// How often ambient motion (<see cref="DrawCommand.Ambient"/>) is shown anew, a second: slow
+    /// haze and pulses look the same at this rate, and a stage whose light breathes over the whole
+    /// window need not paint all of it sixty times a second.
+    /// </summary>
+    public const float AmbientRate = 10f;
+
+    private DrawCommand[] shown = new DrawCommand[256];
+    private int shownCount;
+    private DrawCommand[] held = new DrawCommand[64];
+    private int[] heldVersions = new int[64];
+    private int heldCount = -1;
+    private float sinceAmbient;
+
     private readonly FrameDamage scratch = new();
     private Entry[] current = new Entry[256];
     private Entry[] last = new Entry[256];
@@ -52,7 +66,8 @@ internal sealed class FrameMemo
     {
         sinceDrawn += seconds;
         damage.Reset(box.WindowWidth, box.WindowHeight);
-        Capture(list, in box);
+        Prepare(list, seconds);
+        Capture(in box);
         if (lastCount < 0 || sinceDrawn >= RedrawAfter || background != list.Background
             || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || shake != frameShake || frameShake != Vector2.Zero)
         {
@@ -68,13 +83,20 @@ internal sealed class FrameMemo
         damage.Finish();
     }
 
-    /// <summary>The window pixels that the command at <paramref name="index"/> of the list last compared or remembered can touch; empty for one nobody can see.</summary>
+    /// <summary>
+    /// The commands to draw for the list last compared: the list's own, but for ambient motion,
+    /// which keeps what it showed last until it is due to be shown anew.
+    /// </summary>
+    public ReadOnlySpan<DrawCommand> Shown => shown.AsSpan(0, shownCount);
+
+    /// <summary>The window pixels that the command at <paramref name="index"/> of <see cref="Shown"/> can touch; empty for one nobody can see.</summary>
     public PixelBox BoundsOf(int index) => index < bounds.Length ? bounds[index] : default;
 
-    /// <summary>Remembers the frame just drawn.</summary>
+    /// <summary>Remembers the frame just drawn: what <see cref="Shown"/> holds for <paramref name="list"/>.</summary>
     public void Remember(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow)
     {
-        Capture(list, in box);
+        Prepare(list, 0f);
+        Capture(in box);
         (last, current) = (current, last);
         lastCount = currentCount;
         background = list.Background;
@@ -86,12 +108,84 @@ internal sealed class FrameMemo
     }
 
     /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>
-    public void Forget() => lastCount = -1;
+    public void Forget()
+    {
+        lastCount = -1;
+        heldCount = -1;
+    }
 
-    /// <summary>Takes each visible command's fingerprint and bounds, then sorts the fingerprints.</summary>
-    private void Capture(DrawList list, in Letterbox box)
+    /// <summary>
+    /// Copies the list's commands into <see cref="Shown"/>, where ambient ones keep their last shown
+    /// state unless they are due, or one of them appeared, went, or changed in anything but place,
+    /// opacity or texture coordinates: a new colour or picture is the user's doing and shows at once.
+    /// </summary>
+    private void Prepare(DrawList list, float seconds)
     {
         var commands = list.Commands;
+        if (shown.Length < commands.Length)
+        {
+            shown = new DrawCommand[commands.Length * 2];
+        }
+        commands.CopyTo(shown);
+        shownCount = commands.Length;
+        sinceAmbient += seconds;
+
+        int ambient = 0;
+        bool due = heldCount < 0 || sinceAmbient >= 1f / AmbientRate;
+        for (int i = 0; i < commands.Length && !due; i++)
+        {
+            if (commands[i].Ambient)
+            {
+                due = ambient >= heldCount || !SameButForMotion(in commands[i], in held[ambient], heldVersions[ambient]);
+                ambient++;
+            }
+        }
+        if (due || ambient != heldCount)
+        {
+            Hold(commands);
+            return;
+        }
+        ambient = 0;
+        for (int i = 0; i < shownCount; i++)
+        {
+            if (shown[i].Ambient)
+            {
+                shown[i] = held[ambient++];
+            }
+        }
+    }
+
+    private void Hold(ReadOnlySpan<DrawCommand> commands)
+    {
+        heldCount = 0;
+        foreach (ref readonly var c in commands)
+        {
+            if (!c.Ambient)
+            {
+                continue;
+            }
+            if (heldCount == held.Length)
+            {
+                Array.Resize(ref held, held.Length * 2);
+                Array.Resize(ref heldVersions, held.Length);
+            }
+            held[heldCount] = c;
+            heldVersions[heldCount] = c.Texture?.Version ?? 0;
+            heldCount++;
+        }
+        sinceAmbient = 0f;
+    }
+
+    private static bool SameButForMotion(in DrawCommand a, in DrawCommand b, int heldVersion) =>
+        a.Kind == b.Kind && a.Blend == b.Blend && a.HasClip == b.HasClip && a.Clip == b.Clip
+        && ReferenceEquals(a.Texture, b.Texture) && (a.Texture == null || a.Texture.Version == heldVersion)
+        && (DrawListRenderer.ScreenColor(a.Tint) & 0xFFFFFF) == (DrawListRenderer.ScreenColor(b.Tint) & 0xFFFFFF)
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    /// <summary>Takes each visible command's fingerprint and bounds, then sorts the fingerprints.</summary>
+    private void Capture(in Letterbox box)
+    {
+        var commands = Shown;
         if (current.Length < commands.Length)
         {
             current = new Entry[commands.Length * 2];

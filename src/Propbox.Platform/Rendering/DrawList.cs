@@ -43,6 +43,9 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
 
+    /// <summary>Drawn for an object whose motion is ambient (<see cref="SceneObject.AmbientMotion"/>): it may be shown at a lower rate.</summary>
+    public bool Ambient;
+
     /// <summary>The object that asked for the drawing, for tests and debugging overlays.</summary>
     public SceneObject? Source;
 }
@@ -93,6 +96,7 @@ public sealed class DrawList
         c.HasClip = space.HasClip;
         c.Clip = space.Clip;
         c.Source = source;
+        c.Ambient = source.AmbientMotion;
         return ref c;
     }
 

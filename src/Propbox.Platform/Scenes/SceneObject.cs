@@ -61,6 +61,13 @@ public sealed class SceneObject
     /// <summary>Marked with <see cref="KeepAcrossLoads"/>: kept when another scene loads.</summary>
     public bool SurvivesLoads { get; private set; }
 
+    /// <summary>
+    /// Whether what this object draws only drifts or pulses by itself, slowly, and answers no input
+    /// (haze, a turning halo, a breathing light): a window that spares its drawing may show such
+    /// motion at a lower rate. Its appearing, going and change of colour still show at once.
+    /// </summary>
+    public bool AmbientMotion { get; set; }
+
     /// <summary>Destroyed, or asked to be destroyed at the end of this frame.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -40,6 +40,7 @@ public sealed partial class MainSceneScene
     private static SceneObject Motes(SceneObject parent, string name, int seed, Vector2 size, Vector2 tiling, float alpha, int order)
     {
         var o = parent.Engine.CreateObject(name, parent);
+        o.AmbientMotion = true;
         // Each mote is its own small dot: a full-screen repeating texture of them would blend every
         // pixel of the window, twice, for a few dozen specks.
         var quad = o.AddComponent<TiledSpotsRenderer>();

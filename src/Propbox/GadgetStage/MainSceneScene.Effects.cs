@@ -18,6 +18,8 @@ public sealed partial class MainSceneScene
     {
         var glow = Image(back, name, Center, CanvasPoint(world), new Vector2(GlowSize, GlowSize), GadgetStageArt.Light, picker.output.WithAlpha(GlowAlphaLow));
         glow.Blend = BlendMode.Additive;
+        // It breathes slowly; it lighting up when the gadget is held still shows at once.
+        glow.Owner.AmbientMotion = true;
         glow.Owner.AddComponent<Flickerer>().cp = picker;
         Pulse(glow.Owner, GlowAlphaLow, GlowAlphaHigh);
         glow.Owner.SetActive(false);
@@ -29,6 +31,8 @@ public sealed partial class MainSceneScene
         var light = Fill(front, "Shared Light", GadgetStageArt.Light, picker.output.WithAlpha(SharedLightAlphaLow));
         light.Owner.GetComponent<UiRect>()!.Stretch(-SharedLightOverhang, -SharedLightOverhang, -SharedLightOverhang, -SharedLightOverhang);
         light.Blend = BlendMode.Additive;
+        // It breathes over the whole window: shown sixty times a second it would repaint all of it each time.
+        light.Owner.AmbientMotion = true;
         light.Owner.AddComponent<Flickerer>().cp = picker;
         Pulse(light.Owner, SharedLightAlphaLow, SharedLightAlphaHigh);
         light.Owner.SetActive(false);
@@ -48,6 +52,7 @@ public sealed partial class MainSceneScene
         var halo = LightSprite(gadgets, "Halo", GadgetArt.RaysCore, 1.2f, new Color(0.85f, 0.9f, 1f, 0.07f), -5);
         halo.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         halo.AddComponent<vela_rotate>().rotate_z = 4f;
+        halo.AmbientMotion = true;
     }
 
     private static (SceneObject Effect, Transform Markers) BuildSparks(SceneObject gadgets, ColorPicker picker)

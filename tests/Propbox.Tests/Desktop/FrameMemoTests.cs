@@ -145,6 +145,82 @@ public sealed class FrameMemoTests
         Assert.Empty(damage.Rects.ToArray());
     }
 
+    [Theory]
+    [InlineData("moved", false)]
+    [InlineData("faded", false)]
+    [InlineData("recoloured", true)]
+    [InlineData("repainted", true)]
+    [InlineData("gone", true)]
+    [InlineData("another", true)]
+    public void Ambient_motion_keeps_what_it_showed_until_it_is_due_but_a_new_colour_picture_or_count_shows_at_once(string change, bool atOnce)
+    {
+        var memo = new FrameMemo();
+        var picture = new Texture("haze", 2, 2);
+        var first = Scene(l => Haze(l, picture, 0f, Color.White));
+        var damage = new FrameDamage();
+        memo.Compare(first, Window, Vector2.Zero, 0f, Frame, damage);
+        memo.Remember(first, Window, Vector2.Zero, 0f);
+        if (change == "repainted")
+        {
+            picture.Apply();
+        }
+        var next = change switch
+        {
+            "moved" => Scene(l => Haze(l, picture, 2f, Color.White)),
+            "faded" => Scene(l => Haze(l, picture, 0f, new Color(1f, 1f, 1f, 0.9f))),
+            "recoloured" => Scene(l => Haze(l, picture, 0f, new Color(1f, 0.5f, 1f))),
+            "gone" => Scene(),
+            "another" => Scene(l => { Haze(l, picture, 0f, Color.White); Haze(l, picture, 300f, Color.White); }),
+            _ => Scene(l => Haze(l, picture, 0f, Color.White)),
+        };
+
+        memo.Compare(next, Window, Vector2.Zero, 0f, Frame, damage);
+
+        Assert.Equal(atOnce, !damage.IsEmpty);
+        if (!atOnce)
+        {
+            Assert.Equal(first[2].P0, memo.Shown[2].P0);
+            Assert.Equal(first[2].Tint, memo.Shown[2].Tint);
+            // Due, it shows as it is now.
+            memo.Compare(next, Window, Vector2.Zero, 0f, 1f / FrameMemo.AmbientRate, damage);
+            Assert.False(damage.IsEmpty);
+            Assert.Equal(next[2].P0, memo.Shown[2].P0);
+        }
+    }
+
+    [Fact]
+    public void A_change_of_something_else_draws_at_once_with_ambient_motion_still_as_it_was()
+    {
+        var memo = new FrameMemo();
+        var picture = new Texture("haze", 2, 2);
+        var first = Scene(l => Haze(l, picture, 0f, Color.White));
+        var damage = new FrameDamage();
+        memo.Compare(first, Window, Vector2.Zero, 0f, Frame, damage);
+        memo.Remember(first, Window, Vector2.Zero, 0f);
+
+        var next = Scene(l =>
+        {
+            Edit(l, 0).P2 = new Vector2(100, 120);
+            Haze(l, picture, 2f, Color.White);
+        });
+        memo.Compare(next, Window, Vector2.Zero, 0f, Frame, damage);
+
+        Assert.False(damage.IsEmpty);
+        Assert.Equal(new Vector2(100, 120), memo.Shown[0].P2);
+        Assert.Equal(first[2].P0, memo.Shown[2].P0);
+    }
+
+    /// <summary>Adds a quad of drifting haze at design (200, 1500), moved up by <paramref name="up"/>.</summary>
+    private static void Haze(DrawList list, Texture picture, float up, Color tint)
+    {
+        ref var quad = ref AddBlock(list, 500f + up);
+        quad.P0.X -= 300f;
+        quad.P3.X -= 300f;
+        quad.Texture = picture;
+        quad.Tint = tint;
+        quad.Ambient = true;
+    }
+
     /// <summary>Adds a 100 × 100 white block at design (500, 1000), raised by <paramref name="up"/>.</summary>
     private static ref DrawCommand AddBlock(DrawList list, float up)
     {

@@ -62,8 +62,8 @@ public sealed class PartialDrawingWindowTests : IDisposable
     /// <summary>
     /// Something of every kind of change, each frame: a block sliding over a picture, one fading
     /// out and then gone, a counter's text, two overlapping squares that swap places in the
-    /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing another,
-    /// and the torch switched on and off.
+    /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing a haze
+    /// that drifts as ambient motion (shown at a lower rate), and the torch switched on and off.
     /// </summary>
     private sealed class ChangingScene : ISceneBuilder
     {
@@ -94,7 +94,9 @@ public sealed class PartialDrawingWindowTests : IDisposable
             mask.AddComponent<RectMask>();
             script.Masked = Image(engine, mask, "masked", new RectF(-100, 100, 300, 300), new Color(0.8f, 0.3f, 0.9f));
 
-            Image(engine, canvas, "still glow", new RectF(100, 200, 300, 300), new Color(0.6f, 0f, 0f)).Blend = BlendMode.Additive;
+            script.Haze = Image(engine, canvas, "haze", new RectF(100, 200, 300, 300), new Color(0.6f, 0f, 0f));
+            script.Haze.Blend = BlendMode.Additive;
+            script.Haze.Owner.AmbientMotion = true;
             script.Glow = Image(engine, canvas, "glow", new RectF(0, 300, 250, 250), new Color(0f, 0.6f, 0f));
             script.Glow.Blend = BlendMode.Additive;
         }
@@ -117,6 +119,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
         public UiImage? Fader;
         public UiImage? Masked;
         public UiImage? Glow;
+        public UiImage? Haze;
         public SceneObject? Under;
         public SceneObject? Over;
         public UiText? Counter;
@@ -127,6 +130,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
             Move(Slider!, new Vector2(7.5f, 0f));
             Move(Masked!, new Vector2(9f, 4f));
             Move(Glow!, new Vector2(13f, 2f));
+            Move(Haze!, new Vector2(3f, 5f));
             Fader!.Color = Fader.Color.WithAlpha(MathF.Max(0f, 1f - n / 30f));
             if (n == 33)
             {
