@@ -10,9 +10,11 @@ namespace Propbox.Platform.Desktop;
 /// phone's touch, keys and accelerometer.
 /// </summary>
 /// <remarks>
-/// One frame: read the window's input, run the engine's frame with the real frame time, feed the
-/// sound device, draw (the picture shakes while the device buzzes; the torch glows over it),
-/// present. F11 toggles borderless fullscreen and F12 saves a screenshot.
+/// One frame: read the window's input, run the engine's frame with the real frame time (the sound
+/// device mixes on its own thread meanwhile; without one the mix moves on here), draw (the
+/// picture shakes while the device buzzes; the torch glows over it), present, and wait for the
+/// next frame, or for a press or release that cannot wait. F11 toggles borderless fullscreen and
+/// F12 saves a screenshot.
 /// </remarks>
 public sealed class DesktopWindow : IDisposable
 {
