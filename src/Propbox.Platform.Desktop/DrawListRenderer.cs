@@ -27,6 +27,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly Texture torchSprite = MakeTorchSprite();
     private readonly uint whiteTexture;
+    private RenderTexture2D? still;
     private RlBlendMode blend;
     private bool blending = true;
     private PixelBox scissor;
@@ -46,14 +47,48 @@ internal sealed class DrawListRenderer : IDisposable
     /// to show (ambient motion as last shown until it is due) and where each can draw, so that a
     /// damaged rectangle draws only the commands that reach it.
     /// </summary>
+    /// <remarks>
+    /// While the picture shakes, every window pixel moves each frame; the frame is then built, where
+    /// it changed, in a picture of its own that holds it unshaken, and that picture is copied into
+    /// the window pushed by the shake, in whole pixels: one opaque copy instead of every layer again.
+    /// The damage then grows to the whole window, which is what is shown.
+    /// </remarks>
     public void Draw(DrawList list, in Letterbox box, Vector2 shake, float torchIntensity, FrameDamage damage, FrameMemo memo)
+    {
+        if (shake == Vector2.Zero)
+        {
+            DrawRegions(list.Background, in box, torchIntensity, damage, memo);
+        }
+        else
+        {
+            if (still is not { } picture || picture.Texture.Width != box.WindowWidth || picture.Texture.Height != box.WindowHeight)
+            {
+                picture = StillPicture(box.WindowWidth, box.WindowHeight);
+                damage.MarkWhole();
+                damage.Finish();
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(picture.Id);
+            DrawRegions(list.Background, in box, 0f, damage, memo);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            ShowShaken(picture, list.Background, in box, shake, torchIntensity);
+            damage.MarkWhole();
+            damage.Finish();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        SetBlend(RlBlendMode.Alpha);
+    }
+
+    private void DrawRegions(Color background, in Letterbox box, float torchIntensity, FrameDamage damage, FrameMemo memo)
     {
         float height = box.DesignHeight;
         var canvas = box.CanvasBox;
         var commands = memo.Shown;
         // A scene's backdrop covers the whole canvas; painting the background under it would fill
         // every pixel once more for nothing.
-        bool fillCanvas = shake != Vector2.Zero || commands.Length == 0 || !HidesTheCanvas(in commands[0], box);
+        bool fillCanvas = commands.Length == 0 || !HidesTheCanvas(in commands[0], box);
         var torchArea = box.ToFramebuffer(TorchArea(in box), Vector2.Zero);
 
         Rlgl.PushMatrix();
@@ -77,11 +112,9 @@ internal sealed class DrawListRenderer : IDisposable
             SetScissor(onCanvas, force: true);
             if (fillCanvas)
             {
-                Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(list.Background.WithAlpha(1f)));
+                Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(background.WithAlpha(1f)));
             }
 
-            // Buzzing moves the whole picture; the canvas edge stays where it is.
-            Rlgl.Translatef(shake.X, -shake.Y, 0f);
             for (int i = 0; i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
@@ -90,7 +123,7 @@ internal sealed class DrawListRenderer : IDisposable
                 {
                     continue;
                 }
-                var clip = c.HasClip ? Intersection(box.ToFramebuffer(c.Clip, shake), onCanvas) : onCanvas;
+                var clip = c.HasClip ? Intersection(box.ToFramebuffer(c.Clip, Vector2.Zero), onCanvas) : onCanvas;
                 if (clip.Width == 0 || clip.Height == 0)
                 {
                     continue;
@@ -103,21 +136,85 @@ internal sealed class DrawListRenderer : IDisposable
                 }
                 else
                 {
-                    Quad(in c, height, box.Scale, tint, in box, shake);
+                    Quad(in c, height, box.Scale, tint, in box);
                 }
             }
-            Rlgl.Translatef(-shake.X, shake.Y, 0f);
 
             if (torchIntensity > 0f && Overlaps(torchArea, onCanvas))
             {
                 DrawTorch(box, torchIntensity, onCanvas);
             }
         }
-
         Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        SetBlend(RlBlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Copies the unshaken frame into the window pushed by <paramref name="shake"/> (design pixels,
+    /// rounded to whole window pixels), the canvas's edge staying put and the strip the push uncovers
+    /// showing the background, with the torch glow over it, unshaken.
+    /// </summary>
+    private void ShowShaken(RenderTexture2D picture, Color background, in Letterbox box, Vector2 shake, float torchIntensity)
+    {
+        var canvas = box.CanvasBox;
+        SetScissor(new PixelBox(0, 0, box.WindowWidth, box.WindowHeight), force: true);
+        Raylib.ClearBackground(BarColor);
+        SetScissor(canvas, force: true);
+        float dx = MathF.Round(shake.X * box.Scale), dy = MathF.Round(shake.Y * box.Scale);
+        float w = box.WindowWidth, h = box.WindowHeight;
+        var fill = ToRl(background.WithAlpha(1f));
+        SetBlend(RlBlendMode.Alpha, blended: false);
+        // Window pixels, y down: the picture's row 0 is the window's bottom row.
+        if (dx != 0f)
+        {
+            Window(whiteTexture, dx > 0f ? canvas.X : canvas.X + canvas.Width + dx, 0f, MathF.Abs(dx), h, fill, flipped: false);
+        }
+        if (dy != 0f)
+        {
+            Window(whiteTexture, 0f, dy > 0f ? h - canvas.Y - dy : h - canvas.Y - canvas.Height, w, MathF.Abs(dy), fill, flipped: false);
+        }
+        Window(picture.Texture.Id, dx, -dy, w, h, new RlColor(255, 255, 255, 255), flipped: true);
+        if (torchIntensity > 0f)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.Left, box.Top, 0f);
+            Rlgl.Scalef(box.Scale, box.Scale, 1f);
+            DrawTorch(box, torchIntensity, canvas);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>A quad in window pixels (y down) from (x, y), <paramref name="flipped"/> to show a picture whose row 0 is its bottom.</summary>
+    private static void Window(uint id, float x, float y, float width, float h, RlColor color, bool flipped)
+    {
+        float top = flipped ? 1f : 0f, bottom = flipped ? 0f : 1f;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, top);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0f, bottom);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(1f, bottom);
+        Rlgl.Vertex2f(x + width, y + h);
+        Rlgl.TexCoord2f(1f, top);
+        Rlgl.Vertex2f(x + width, y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The picture a shaking frame is built in, the window's size, sampled at the nearest pixel as it is copied one to one.</summary>
+    private RenderTexture2D StillPicture(int width, int height)
+    {
+        if (still is { } old)
+        {
+            Raylib.UnloadRenderTexture(old);
+        }
+        var picture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        still = picture;
+        return picture;
     }
 
     /// <summary>Where the torch's glow lies on the design canvas (y up).</summary>
@@ -146,11 +243,19 @@ internal sealed class DrawListRenderer : IDisposable
         return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    public void Dispose() => textures.Dispose();
-
-    private void Quad(in DrawCommand c, float height, float scale, RlColor tint, in Letterbox box, Vector2 shake)
+    public void Dispose()
     {
-        uint id = c.Texture != null ? textures.Bind(c.Texture, Density(in c, c.Texture, scale), OnWholePixels(in c, in box, shake)) : whiteTexture;
+        if (still is { } picture)
+        {
+            Raylib.UnloadRenderTexture(picture);
+            still = null;
+        }
+        textures.Dispose();
+    }
+
+    private void Quad(in DrawCommand c, float height, float scale, RlColor tint, in Letterbox box)
+    {
+        uint id = c.Texture != null ? textures.Bind(c.Texture, Density(in c, c.Texture, scale), OnWholePixels(in c, in box)) : whiteTexture;
         // An opaque picture drawn untinted hides what is below: blending it would read every pixel under it for nothing.
         bool hides = c.Blend == BlendMode.Alpha && tint.A == 255 && (c.Texture == null || GpuTextures.IsOpaque(c.Texture));
         SetBlend(c.Blend == BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha, blended: !hides);
@@ -170,13 +275,9 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whether <paramref name="c"/> is upright, its texture unmirrored and whole, and its corners on whole window pixels; null while the picture shakes.</summary>
-    private static bool? OnWholePixels(in DrawCommand c, in Letterbox box, Vector2 shake)
+    /// <summary>Whether <paramref name="c"/> is upright, its texture unmirrored and whole, and its corners on whole window pixels.</summary>
+    private static bool OnWholePixels(in DrawCommand c, in Letterbox box)
     {
-        if (shake != Vector2.Zero)
-        {
-            return null;
-        }
         if (c.P0.Y != c.P1.Y || c.P0.X != c.P3.X || c.Uv0 != Vector2.Zero || c.Uv2 != Vector2.One)
         {
             return false;

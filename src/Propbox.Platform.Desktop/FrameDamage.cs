@@ -22,12 +22,13 @@ internal sealed class FrameDamage
     private int windowWidth;
     private int windowHeight;
     private bool marked;
+    private bool shifted;
 
     /// <summary>Whether the whole window is to be drawn.</summary>
     public bool Whole { get; private set; }
 
     /// <summary>Whether nothing is to be drawn: the window shows the frame already.</summary>
-    public bool IsEmpty => !Whole && !marked;
+    public bool IsEmpty => !Whole && !marked && !shifted;
 
     /// <summary>The rectangles to draw, once <see cref="Finish"/> has gathered them; the whole window when <see cref="Whole"/>.</summary>
     public ReadOnlySpan<PixelBox> Rects => rects.AsSpan(0, rectCount);
@@ -49,12 +50,16 @@ internal sealed class FrameDamage
         Array.Clear(tiles, 0, columns * rows);
         rectCount = 0;
         marked = false;
+        shifted = false;
         Whole = false;
         Bounds = default;
     }
 
     /// <summary>Marks the whole window.</summary>
     public void MarkWhole() => Whole = true;
+
+    /// <summary>Notes that the picture is to be shown again where it moved as a whole (a shake), even where none of it changed.</summary>
+    public void MarkShifted() => shifted = true;
 
     /// <summary>Marks every tile that <paramref name="box"/> (framebuffer pixels) touches.</summary>
     public void Mark(PixelBox box)

@@ -69,11 +69,16 @@ internal sealed class FrameMemo
         Prepare(list, seconds);
         Capture(in box);
         if (lastCount < 0 || sinceDrawn >= RedrawAfter || background != list.Background
-            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || shake != frameShake || frameShake != Vector2.Zero)
+            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || (shake == Vector2.Zero) != (frameShake == Vector2.Zero))
         {
             damage.MarkWhole();
             damage.Finish();
             return;
+        }
+        // A shaking picture is built unshaken and shown pushed: the push alone is a change to show.
+        if (frameShake != shake)
+        {
+            damage.MarkShifted();
         }
         if (glow != torchGlow)
         {

@@ -14,15 +14,17 @@ public sealed class PartialDrawingWindowTests : IDisposable
     private readonly Log log = new(toConsole: false);
 
     [SkippableTheory]
-    [InlineData(540, 960, 37)]
-    [InlineData(540, 960, 52)]
-    [InlineData(900, 800, 45)]
-    public void A_frame_built_from_the_changes_of_the_frames_before_equals_it_drawn_whole(int width, int height, int frames)
+    [InlineData(540, 960, 37, false)]
+    [InlineData(540, 960, 52, false)]
+    [InlineData(900, 800, 45, false)]
+    [InlineData(540, 960, 45, true)]
+    [InlineData(900, 800, 40, true)]
+    public void A_frame_built_from_the_changes_of_the_frames_before_equals_it_drawn_whole(int width, int height, int frames, bool shaking)
     {
         DisplayRequired.SkipOrFailWithout();
         string whole = Path.Combine(folder, "whole.png");
         string parts = Path.Combine(folder, "parts.png");
-        var scene = new ChangingScene();
+        var scene = new ChangingScene { Shaking = shaking };
         var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
         engine.LoadSceneNow(scene.SceneName);
         using var window = new DesktopWindow(new DesktopOptions { WindowWidth = width, WindowHeight = height, MaxFrames = frames, ScreenshotPath = whole, DrawnInPartsPath = parts, Mute = true }, log);
@@ -63,10 +65,14 @@ public sealed class PartialDrawingWindowTests : IDisposable
     /// Something of every kind of change, each frame: a block sliding over a picture, one fading
     /// out and then gone, a counter's text, two overlapping squares that swap places in the
     /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing a haze
-    /// that drifts as ambient motion (shown at a lower rate), and the torch switched on and off.
+    /// that drifts as ambient motion (shown at a lower rate), and the torch switched on and off;
+    /// with the device buzzing, all of it shaken.
     /// </summary>
     private sealed class ChangingScene : ISceneBuilder
     {
+        /// <summary>Whether the device buzzes from the tenth frame on, which shakes the whole picture.</summary>
+        public bool Shaking { get; init; }
+
         public string SceneName => "Changing";
 
         public void Build(SceneBuildContext context)
@@ -76,6 +82,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();
             var script = canvas.AddComponent<Changes>();
+            script.Shaking = Shaking;
 
             Image(engine, canvas, "backdrop", new RectF(0, 0, 1080, 1920), Color.White).Sprite = new Sprite(SwatchScene.MakeGradient());
             script.Slider = Image(engine, canvas, "slider", new RectF(40, 1500, 200, 160), new Color(0.9f, 0.2f, 0.2f));
@@ -123,10 +130,15 @@ public sealed class PartialDrawingWindowTests : IDisposable
         public SceneObject? Under;
         public SceneObject? Over;
         public UiText? Counter;
+        public bool Shaking;
 
         protected override void OnFrame()
         {
             long n = Clock.FrameCount;
+            if (Shaking && n == 10)
+            {
+                Engine.Vibration.Vibrate(5000);
+            }
             Move(Slider!, new Vector2(7.5f, 0f));
             Move(Masked!, new Vector2(9f, 4f));
             Move(Glow!, new Vector2(13f, 2f));
