@@ -34,21 +34,35 @@ internal static partial class NativeBench
         string app = Path.Combine(dir, "Propbox.dll");
         string bench = Path.Combine(dir, "Propbox.Bench.dll");
         Console.WriteLine($"Native build ({Path.GetFullPath(native)}) beside the JIT build and a bare window: {runs} runs of each in turn, {Frames} frames each, start menu, no sound; {Environment.ProcessorCount} cores");
-        Console.WriteLine($"{"figure",-34} {"JIT",9} {"native",9} {"bare",9} {"native/JIT",11} {"JIT/bare",9}   goal");
+        Console.WriteLine($"{"figure",-44} {"JIT",9} {"native",9} {"bare",9} {"native/JIT",11} {"JIT/bare",9}   goal");
 
-        var figures = new List<(Figures Jit, Figures Native, Figures Bare)>();
+        string[] Jit(string data) => [app, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data];
+        string[] Native(string data) => ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data];
+        // The very first launch of each build paints its pictures; every later one reads them from the cache.
+        var cold = new List<(Figures Jit, Figures Native, Figures Bare)>();
         for (int i = 0; i < runs; i++)
         {
-            figures.Add((Fresh(data => Measure("dotnet", [app, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data])),
-                Fresh(data => Measure(native, ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data])),
-                Measure("dotnet", [bench, BareRunArgument])));
+            cold.Add((Fresh(data => Measure("dotnet", Jit(data))), Fresh(data => Measure(native, Native(data))), Measure("dotnet", [bench, BareRunArgument])));
         }
-        Row("first frame (ms from exec)", figures, f => f.FirstFrameMs, "native ≤ 0.8× JIT");
-        Row($"CPU of the {Frames}-frame run (CPU-s)", figures, f => f.CpuSeconds, "native ≤ 0.7× JIT");
+        PrintRows("cold cache", cold);
+        using var jitCache = WarmCache.Fill(data => Measure("dotnet", Jit(data)));
+        using var nativeCache = WarmCache.Fill(data => Measure(native, Native(data)));
+        var warm = new List<(Figures Jit, Figures Native, Figures Bare)>();
+        for (int i = 0; i < runs; i++)
+        {
+            warm.Add((Fresh(data => Measure("dotnet", Jit(jitCache.CopyInto(data)))), Fresh(data => Measure(native, Native(nativeCache.CopyInto(data)))), Measure("dotnet", [bench, BareRunArgument])));
+        }
+        PrintRows("warm cache", warm);
+    }
+
+    private static void PrintRows(string cache, List<(Figures Jit, Figures Native, Figures Bare)> figures)
+    {
+        Row($"{cache}: first frame (ms from exec)", figures, f => f.FirstFrameMs, "native ≤ 0.8× JIT");
+        Row($"{cache}: CPU of the {Frames}-frame run (CPU-s)", figures, f => f.CpuSeconds, "native ≤ 0.7× JIT");
         // Both builds pay the window's own drawing, which neither can undercut; this is what each adds.
         var beyond = figures.Select(r => (r.Jit with { CpuSeconds = r.Jit.CpuSeconds - r.Bare.CpuSeconds }, r.Native with { CpuSeconds = r.Native.CpuSeconds - r.Bare.CpuSeconds }, r.Bare)).ToList();
         Row("  of which beyond the bare window", beyond, f => f.CpuSeconds, "", withBare: false);
-        Row("peak resident (MiB)", figures, f => f.PeakMiB, "");
+        Row($"{cache}: peak resident (MiB)", figures, f => f.PeakMiB, "");
     }
 
     /// <summary>The bare window's child: <see cref="Frames"/> frames, saying when the first was presented.</summary>
@@ -161,7 +175,7 @@ internal static partial class NativeBench
         string bareShown = withBare ? bare.ToString("0.00", CultureInfo.InvariantCulture) : "";
         string jitToBareShown = withBare ? jitToBare.ToString("0.00", CultureInfo.InvariantCulture) + "×" : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-34} {jit,9:0.00} {native,9:0.00} {bareShown,9} {nativeToJit,10:0.00}× {jitToBareShown,9}   {goal}"));
+            $"{name,-44} {jit,9:0.00} {native,9:0.00} {bareShown,9} {nativeToJit,10:0.00}× {jitToBareShown,9}   {goal}"));
     }
 
     private static double Median(IEnumerable<double> values)

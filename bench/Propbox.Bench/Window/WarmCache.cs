@@ -14,7 +14,7 @@ internal sealed class WarmCache : IDisposable
     private WarmCache(string dataDir) => this.dataDir = dataDir;
 
     /// <summary>Runs <paramref name="run"/> once (its figures dropped) in a folder of its own and keeps the cache it leaves.</summary>
-    public static WarmCache Fill(Func<string, RunFigures> run)
+    public static WarmCache Fill(Action<string> run)
     {
         var cache = new WarmCache(Directory.CreateTempSubdirectory("propbox-warm-cache-").FullName);
         run(cache.dataDir);

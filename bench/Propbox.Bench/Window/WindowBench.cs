@@ -56,7 +56,7 @@ internal static class WindowBench
                 continue;
             }
             RunFigures Scene(string data) => WindowRun.Measure("dotnet", [bench, WindowChild.Argument, scene.Name, data]);
-            using var cache = WarmCache.Fill(Scene);
+            using var cache = WarmCache.Fill(data => Scene(data));
             var pairs = Pairs(runs, data => Scene(cache.CopyInto(data)), Bare);
             string cpuGoal = scene.Name == "menu" ? "≤ 1.5×" : "≤ 2×";
             Row($"{scene.Label}: CPU (% of one core)", pairs, f => f.CpuShare, cpuGoal);
