@@ -49,4 +49,27 @@ public sealed class ScreenSizedTexturesTests
         int levelTwo = (10 * 6 + 5 * 3) * 4;
         Assert.Equal(chain[levelTwo..(levelTwo + 2 * 1 * 4)], reduced);
     }
+
+    [Theory]
+    [InlineData(10, 6, 1)]
+    [InlineData(37, 27, 2)]
+    [InlineData(3, 1, 1)]
+    public void A_picture_halved_as_it_is_painted_is_the_windows_own_level_of_it(int width, int height, int levels)
+    {
+        // Pictures held smaller are halved while painted; a drifting copy of the window's filter would change how they look.
+        var random = new Random(11);
+        var level0 = new byte[width * height * 4];
+        random.NextBytes(level0);
+        for (int i = 3; i < level0.Length; i += 16)
+        {
+            level0[i] = 0; // some fully transparent pixels, whose colour the weighting must leave out
+        }
+        var halved = new Propbox.Platform.Rgba32[Propbox.Platform.Texture.SizeAt(width, levels) * Propbox.Platform.Texture.SizeAt(height, levels)];
+
+        Propbox.Platform.PixelHalving.Reduce(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Propbox.Platform.Rgba32>(level0), width, height, levels, halved);
+
+        var reduced = MipChain.Reduce(level0, width, height, 4, levels, alphaWeighted: true, out int w, out int h);
+        Assert.Equal(halved.Length, w * h);
+        Assert.Equal(reduced, System.Runtime.InteropServices.MemoryMarshal.AsBytes(halved.AsSpan()).ToArray());
+    }
 }
