@@ -27,7 +27,14 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly Texture torchSprite = MakeTorchSprite();
     private readonly uint whiteTexture;
+    /// <summary>The fewest leading commands worth an underlay: the backdrop alone is no cheaper copied than drawn.</summary>
+    private const int UnderlayLeast = 2;
+
     private RenderTexture2D? still;
+    private RenderTexture2D? underlay;
+    private ulong[] underlayPrints = new ulong[64];
+    private bool[] underlayAmbient = new bool[64];
+    private int underlayCount;
     private RlBlendMode blend;
     private bool blending = true;
     private PixelBox scissor;
@@ -57,7 +64,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (shake == Vector2.Zero)
         {
-            DrawRegions(list.Background, in box, torchIntensity, damage, memo);
+            DrawRegions(list.Background, in box, torchIntensity, damage, memo, 0);
         }
         else
         {
@@ -69,7 +76,7 @@ internal sealed class DrawListRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(picture.Id);
-            DrawRegions(list.Background, in box, 0f, damage, memo);
+            DrawRegions(list.Background, in box, 0f, damage, memo, picture.Id);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableFramebuffer();
             ShowShaken(picture, list.Background, in box, shake, torchIntensity);
@@ -81,7 +88,8 @@ internal sealed class DrawListRenderer : IDisposable
         SetBlend(RlBlendMode.Alpha);
     }
 
-    private void DrawRegions(Color background, in Letterbox box, float torchIntensity, FrameDamage damage, FrameMemo memo)
+    /// <summary>Draws the damaged rectangles into the framebuffer <paramref name="target"/> (0: the window).</summary>
+    private void DrawRegions(Color background, in Letterbox box, float torchIntensity, FrameDamage damage, FrameMemo memo, uint target)
     {
         float height = box.DesignHeight;
         var canvas = box.CanvasBox;
@@ -90,6 +98,13 @@ internal sealed class DrawListRenderer : IDisposable
         // every pixel once more for nothing.
         bool fillCanvas = commands.Length == 0 || !HidesTheCanvas(in commands[0], box);
         var torchArea = box.ToFramebuffer(TorchArea(in box), Vector2.Zero);
+        // A whole frame draws everything from the commands themselves: it is what a part is checked
+        // against, and what puts right anything a part could have got wrong.
+        if (damage.Whole)
+        {
+            underlayCount = 0;
+        }
+        int from = damage.Whole ? 0 : Underlay(background, in box, memo, fillCanvas, target, damage);
 
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.Left, box.Top, 0f);
@@ -110,33 +125,20 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
             SetScissor(onCanvas, force: true);
-            if (fillCanvas)
+            if (from > 0)
+            {
+                ShowUnderlay(in box);
+            }
+            else if (fillCanvas)
             {
                 Fill(0f, 0f, box.DesignWidth, box.DesignHeight, height, ToRl(background.WithAlpha(1f)));
             }
 
-            for (int i = 0; i < commands.Length; i++)
+            for (int i = from; i < commands.Length; i++)
             {
-                ref readonly var c = ref commands[i];
-                var tint = ToRl(c.Tint);
-                if (tint.A == 0 || (!damage.Whole && !Overlaps(memo.BoundsOf(i), region)))
+                if (damage.Whole || Overlaps(memo.BoundsOf(i), region))
                 {
-                    continue;
-                }
-                var clip = c.HasClip ? Intersection(box.ToFramebuffer(c.Clip, Vector2.Zero), onCanvas) : onCanvas;
-                if (clip.Width == 0 || clip.Height == 0)
-                {
-                    continue;
-                }
-                SetScissor(clip, force: false);
-                if (c.Kind == DrawKind.Text)
-                {
-                    SetBlend(RlBlendMode.Alpha);
-                    text.Draw(in c, height, tint);
-                }
-                else
-                {
-                    Quad(in c, height, box.Scale, tint, in box);
+                    DrawCommandIn(in commands[i], onCanvas, in box);
                 }
             }
 
@@ -145,6 +147,152 @@ internal sealed class DrawListRenderer : IDisposable
                 DrawTorch(box, torchIntensity, onCanvas);
             }
         }
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Draws one command, kept to its clip within <paramref name="area"/>; the design matrix is set.</summary>
+    private void DrawCommandIn(in DrawCommand c, PixelBox area, in Letterbox box)
+    {
+        var tint = ToRl(c.Tint);
+        if (tint.A == 0)
+        {
+            return;
+        }
+        var clip = c.HasClip ? Intersection(box.ToFramebuffer(c.Clip, Vector2.Zero), area) : area;
+        if (clip.Width == 0 || clip.Height == 0)
+        {
+            return;
+        }
+        SetScissor(clip, force: false);
+        if (c.Kind == DrawKind.Text)
+        {
+            SetBlend(RlBlendMode.Alpha);
+            text.Draw(in c, box.DesignHeight, tint);
+        }
+        else
+        {
+            Quad(in c, box.DesignHeight, box.Scale, tint, in box);
+        }
+    }
+
+    /// <summary>
+    /// How many leading commands the underlay stands in for this frame: the same commands as it
+    /// holds, but for ambient motion come due, which it paints anew where the frame is damaged;
+    /// or, when it cannot be kept, the commands that lead steadily now, painted over the whole
+    /// canvas. 0 when too few lead for it to pay.
+    /// </summary>
+    /// <remarks>
+    /// Under a gadget that buzzes lie the backdrop, haze, a glow and a halo: each frame would paint
+    /// them all again where the gadget moved, where one opaque copy of them does. Ambient motion
+    /// that came due marked where it was and is, so painting the underlay there keeps all of it true.
+    /// </remarks>
+    private int Underlay(Color background, in Letterbox box, FrameMemo memo, bool fillCanvas, uint target, FrameDamage damage)
+    {
+        var commands = memo.Shown;
+        bool sized = underlay is { } u && u.Texture.Width == box.WindowWidth && u.Texture.Height == box.WindowHeight;
+        if (sized && underlayCount >= UnderlayLeast && underlayCount <= commands.Length)
+        {
+            bool same = true, keeps = true;
+            for (int i = 0; i < underlayCount && keeps; i++)
+            {
+                if (underlayPrints[i] != memo.FingerprintOf(i))
+                {
+                    same = false;
+                    keeps = underlayAmbient[i] && commands[i].Ambient;
+                }
+            }
+            if (keeps)
+            {
+                if (!same)
+                {
+                    PaintUnderlay(background, in box, memo, fillCanvas, target, damage.Rects, underlayCount);
+                }
+                return underlayCount;
+            }
+        }
+        int steady = memo.SteadyLeading;
+        if (steady < UnderlayLeast)
+        {
+            underlayCount = 0;
+            return 0;
+        }
+        if (!sized)
+        {
+            if (underlay is { } old)
+            {
+                Raylib.UnloadRenderTexture(old);
+            }
+            var picture = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+            underlay = picture;
+        }
+        var canvas = box.CanvasBox;
+        PaintUnderlay(background, in box, memo, fillCanvas, target, new ReadOnlySpan<PixelBox>(in canvas), steady);
+        return steady;
+    }
+
+    /// <summary>Paints the first <paramref name="count"/> commands into the underlay within <paramref name="areas"/>, then draws into <paramref name="target"/> again.</summary>
+    private void PaintUnderlay(Color background, in Letterbox box, FrameMemo memo, bool fillCanvas, uint target, ReadOnlySpan<PixelBox> areas, int count)
+    {
+        if (underlayPrints.Length < count)
+        {
+            underlayPrints = new ulong[count * 2];
+            underlayAmbient = new bool[count * 2];
+        }
+        var canvas = box.CanvasBox;
+        var commands = memo.Shown;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(underlay!.Value.Id);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Left, box.Top, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        SetBlend(RlBlendMode.Alpha);
+        foreach (var area in areas)
+        {
+            var onCanvas = Intersection(area, canvas);
+            if (onCanvas.Width == 0 || onCanvas.Height == 0)
+            {
+                continue;
+            }
+            SetScissor(onCanvas, force: true);
+            if (fillCanvas)
+            {
+                Fill(0f, 0f, box.DesignWidth, box.DesignHeight, box.DesignHeight, ToRl(background.WithAlpha(1f)));
+            }
+            for (int i = 0; i < count; i++)
+            {
+                if (Overlaps(memo.BoundsOf(i), onCanvas))
+                {
+                    DrawCommandIn(in commands[i], onCanvas, in box);
+                }
+            }
+        }
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        if (target == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(target);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            underlayPrints[i] = memo.FingerprintOf(i);
+            underlayAmbient[i] = commands[i].Ambient;
+        }
+        underlayCount = count;
+    }
+
+    /// <summary>Copies the underlay one to one into the scissor box; the design matrix is set, and put back.</summary>
+    private void ShowUnderlay(in Letterbox box)
+    {
+        SetBlend(RlBlendMode.Alpha, blended: false);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Window(underlay!.Value.Texture.Id, 0f, 0f, box.WindowWidth, box.WindowHeight, new RlColor(255, 255, 255, 255), flipped: true);
         Rlgl.PopMatrix();
     }
 
@@ -249,6 +397,11 @@ internal sealed class DrawListRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(picture);
             still = null;
+        }
+        if (underlay is { } layer)
+        {
+            Raylib.UnloadRenderTexture(layer);
+            underlay = null;
         }
         textures.Dispose();
     }

@@ -42,6 +42,8 @@ internal sealed class FrameMemo
     private int[] matched = new int[256];
     private PixelBox[] bounds = new PixelBox[256];
     private PixelBox[] orderBounds = new PixelBox[256];
+    private ulong[] fingerprints = new ulong[256];
+    private int[] commandOf = new int[256];
     private int currentCount;
     private int lastCount = -1;
     private Color background;
@@ -65,6 +67,7 @@ internal sealed class FrameMemo
     public void Compare(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow, float seconds, FrameDamage damage)
     {
         sinceDrawn += seconds;
+        SteadyLeading = 0;
         damage.Reset(box.WindowWidth, box.WindowHeight);
         Prepare(list, seconds);
         Capture(in box);
@@ -93,6 +96,16 @@ internal sealed class FrameMemo
     /// which keeps what it showed last until it is due to be shown anew.
     /// </summary>
     public ReadOnlySpan<DrawCommand> Shown => shown.AsSpan(0, shownCount);
+
+    /// <summary>What the command at <paramref name="index"/> of <see cref="Shown"/> shows, as a number: equal numbers, the same drawing; 0 for one nobody can see.</summary>
+    public ulong FingerprintOf(int index) => fingerprints[index];
+
+    /// <summary>
+    /// How many of the first commands of <see cref="Shown"/> are ambient or unchanged since the last
+    /// frame, in the same order: a layer of them drawn once can stand in for them while they stay
+    /// so. 0 after a frame that is drawn whole.
+    /// </summary>
+    public int SteadyLeading { get; private set; }
 
     /// <summary>The window pixels that the command at <paramref name="index"/> of <see cref="Shown"/> can touch; empty for one nobody can see.</summary>
     public PixelBox BoundsOf(int index) => index < bounds.Length ? bounds[index] : default;
@@ -200,6 +213,8 @@ internal sealed class FrameMemo
         {
             bounds = new PixelBox[commands.Length * 2];
             orderBounds = new PixelBox[commands.Length * 2];
+            fingerprints = new ulong[commands.Length * 2];
+            commandOf = new int[commands.Length * 2];
             matched = new int[commands.Length * 2];
         }
         currentCount = 0;
@@ -209,11 +224,14 @@ internal sealed class FrameMemo
             if (DrawListRenderer.ScreenAlpha(c.Tint) == 0)
             {
                 bounds[i] = default;
+                fingerprints[i] = 0;
                 continue;
             }
             bounds[i] = Bounds(in c, in box);
-            current[currentCount] = new Entry(Fingerprint(in c), currentCount, bounds[i]);
+            fingerprints[i] = Fingerprint(in c);
+            current[currentCount] = new Entry(fingerprints[i], currentCount, bounds[i]);
             orderBounds[currentCount] = bounds[i];
+            commandOf[currentCount] = i;
             currentCount++;
         }
         current.AsSpan(0, currentCount).Sort(static (a, b) => a.Hash.CompareTo(b.Hash));
@@ -250,19 +268,22 @@ internal sealed class FrameMemo
         }
         // Drawn in a new order, an unchanged command may cover or be covered differently where it overlaps others.
         int latest = -1;
+        int steady = -1;
         for (int i = 0; i < currentCount; i++)
         {
             int was = matched[i];
-            if (was < 0)
-            {
-                continue;
-            }
-            if (was < latest)
+            bool inOrder = was >= 0 && was >= latest;
+            if (was >= 0 && !inOrder)
             {
                 damage.Mark(orderBounds[i]);
             }
+            if (steady < 0 && !inOrder && !shown[commandOf[i]].Ambient)
+            {
+                steady = commandOf[i];
+            }
             latest = Math.Max(latest, was);
         }
+        SteadyLeading = steady < 0 ? shownCount : steady;
     }
 
     /// <summary>The window pixels a command can touch: its corners' box (text: the canvas's width, its lines' height), within its clip, and a pixel more for smoothing.</summary>

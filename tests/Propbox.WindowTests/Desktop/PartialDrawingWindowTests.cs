@@ -62,10 +62,11 @@ public sealed class PartialDrawingWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Something of every kind of change, each frame: a block sliding over a picture, one fading
+    /// Something of every kind of change, each frame: a drifting haze over the backdrop, shown as
+    /// ambient motion at a lower rate, a block sliding over them, one fading
     /// out and then gone, a counter's text, two overlapping squares that swap places in the
-    /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing a haze
-    /// that drifts as ambient motion (shown at a lower rate), and the torch switched on and off;
+    /// drawing order, a child moving inside a mask that cuts it, an additive glow crossing the
+    /// haze, and the torch switched on and off;
     /// with the device buzzing, all of it shaken.
     /// </summary>
     private sealed class ChangingScene : ISceneBuilder
@@ -85,6 +86,10 @@ public sealed class PartialDrawingWindowTests : IDisposable
             script.Shaking = Shaking;
 
             Image(engine, canvas, "backdrop", new RectF(0, 0, 1080, 1920), Color.White).Sprite = new Sprite(SwatchScene.MakeGradient());
+            // Right over the backdrop, so that the two lead the drawing steadily between the haze's steps.
+            script.Haze = Image(engine, canvas, "haze", new RectF(100, 200, 300, 300), new Color(0.6f, 0f, 0f));
+            script.Haze.Blend = BlendMode.Additive;
+            script.Haze.Owner.AmbientMotion = true;
             script.Slider = Image(engine, canvas, "slider", new RectF(40, 1500, 200, 160), new Color(0.9f, 0.2f, 0.2f));
             script.Fader = Image(engine, canvas, "fader", new RectF(600, 1500, 300, 200), new Color(0.2f, 0.9f, 0.3f));
             script.Under = Image(engine, canvas, "under", new RectF(100, 1000, 400, 300), new Color(0.9f, 0.8f, 0.1f)).Owner;
@@ -101,9 +106,6 @@ public sealed class PartialDrawingWindowTests : IDisposable
             mask.AddComponent<RectMask>();
             script.Masked = Image(engine, mask, "masked", new RectF(-100, 100, 300, 300), new Color(0.8f, 0.3f, 0.9f));
 
-            script.Haze = Image(engine, canvas, "haze", new RectF(100, 200, 300, 300), new Color(0.6f, 0f, 0f));
-            script.Haze.Blend = BlendMode.Additive;
-            script.Haze.Owner.AmbientMotion = true;
             script.Glow = Image(engine, canvas, "glow", new RectF(0, 300, 250, 250), new Color(0f, 0.6f, 0f));
             script.Glow.Blend = BlendMode.Additive;
         }
