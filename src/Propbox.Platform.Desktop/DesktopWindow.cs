@@ -196,6 +196,8 @@ public sealed class DesktopWindow : IDisposable
         var memo = new FrameMemo();
         var damage = new FrameDamage();
         var copy = SubBufferCopy.ForCurrentWindow();
+        var shownSize = (Width: 0, Height: 0);
+        int swapsAfterResize = 0;
         while (true)
         {
             float seconds = pacer.BeginFrame();
@@ -204,7 +206,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 break;
             }
-            HandleWindowKeys();
+            KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Screen.Width, engine.Screen.Height);
             // Pictures painted from now on are painted for the canvas as this window shows it.
             PictureDetail.ForCanvasShownAt(box.Scale);
@@ -213,7 +215,12 @@ public sealed class DesktopWindow : IDisposable
                 ReadInput(ref input, in box, seconds);
                 var script = options.InputScript;
                 // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
-                engine.RunFrame(script == null ? input : script(frames, input), seconds);
+                var given = script == null ? input : script(frames, input);
+                engine.RunFrame(given, seconds);
+                if (given.KeysPressed.Contains(Key.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 audio.Pump(engine.Audio, seconds);
             }
             frames++;
@@ -235,7 +242,18 @@ public sealed class DesktopWindow : IDisposable
             {
                 SaveDrawnInParts(engine.DrawList, in box, shake, glow, damage, memo, drawer);
             }
-            if (screenshot || lastScreenshot || frames == 1 || (copy == null && !damage.IsEmpty))
+            // The GL learns of a new window size only at a swap, and gives the back buffer of the new
+            // size after it, holding nothing: a copy before would take a box of the new size out of
+            // the old buffer, which the X server refuses and ends the app for, and a frame built on
+            // the new one would keep the holes. So the frame that sees the size and the next are
+            // drawn whole and swapped.
+            var size = (Width: Raylib.GetRenderWidth(), Height: Raylib.GetRenderHeight());
+            if (size != shownSize)
+            {
+                swapsAfterResize = 2;
+            }
+            bool resized = swapsAfterResize > 0;
+            if (screenshot || lastScreenshot || frames == 1 || resized || (copy == null && !damage.IsEmpty))
             {
                 // Without the copy a swapped back buffer holds nothing to build on.
                 damage.MarkWhole();
@@ -261,7 +279,7 @@ public sealed class DesktopWindow : IDisposable
                 {
                     exitCode = ScreenshotFailedExitCode;
                 }
-                if (copy != null)
+                if (copy != null && !resized)
                 {
                     pacer.Present(copy, damage.Bounds);
                 }
@@ -270,6 +288,8 @@ public sealed class DesktopWindow : IDisposable
                     pacer.Present();
                 }
                 memo.Remember(engine.DrawList, in box, shake, glow);
+                shownSize = size;
+                swapsAfterResize -= resized ? 1 : 0;
             }
             else
             {
@@ -305,12 +325,8 @@ public sealed class DesktopWindow : IDisposable
 
     private static int FrameRate(int target) => target > 0 ? target : DefaultFrameRate;
 
-    private void HandleWindowKeys()
+    private void KeepMinimumSize()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
         {
             return;

@@ -52,6 +52,49 @@ public sealed class PartialDrawingWindowTests : IDisposable
         Assert.True(differ == 0, differ == 0 ? "" : $"{differ} pixels differ, the first at {first}: {a.At(first.X, first.Y)} drawn whole, {b.At(first.X, first.Y)} built from changes");
     }
 
+    /// <summary>
+    /// F11 makes the window as big as the screen (and again gives it back its size): the frame
+    /// after a change of size is shown whole at the new size, and the frames after it are built
+    /// on it. Before, the first of them was copied out of a back buffer of the old size, which
+    /// the X server refused, ending the app.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(new[] { 10 })]
+    [InlineData(new[] { 10, 22 })]
+    public void After_F11_the_frames_at_the_new_size_are_whole(int[] pressesAt)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        string whole = Path.Combine(folder, "whole.png");
+        string parts = Path.Combine(folder, "parts.png");
+        var scene = new ChangingScene();
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        FrameInput PressF11(long frame, FrameInput input)
+        {
+            var keys = input.KeysPressed;
+            keys.Set(Key.F11, pressesAt.Contains((int)frame));
+            input.KeysPressed = keys;
+            return input;
+        }
+        using var window = new DesktopWindow(new DesktopOptions { WindowWidth = 540, WindowHeight = 960, MaxFrames = 36, ScreenshotPath = whole, DrawnInPartsPath = parts, Mute = true, InputScript = PressF11 }, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+
+        var a = PngPicture.Read(whole);
+        var b = PngPicture.Read(parts);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        Assert.Equal(pressesAt.Length == 2, (a.Width, a.Height) == (540, 960));
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differ += a.At(x, y) != b.At(x, y) ? 1 : 0;
+            }
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ between the frame built from changes and the frame drawn whole");
+    }
+
     public void Dispose()
     {
         log.Dispose();
