@@ -24,8 +24,14 @@ internal static class EdgeBleed
             return;
         }
 
-        var source = pixels.ToArray();
-        var filled = source.Select(p => p.A != 0).ToArray();
+        // Worked in place: a pixel given a colour in a pass is not read until the next one, as only
+        // pixels filled before the pass are, so no copy of the picture is needed.
+        var source = pixels;
+        var filled = new bool[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            filled[i] = pixels[i].A != 0;
+        }
         for (int pass = 0; pass < Passes; pass++)
         {
             var next = (bool[])filled.Clone();
@@ -63,6 +69,5 @@ internal static class EdgeBleed
             }
             filled = next;
         }
-        source.CopyTo(pixels);
     }
 }
