@@ -198,6 +198,7 @@ public sealed class DesktopWindow : IDisposable
         var copy = SubBufferCopy.ForCurrentWindow();
         var shownSize = (Width: 0, Height: 0);
         int swapsAfterResize = 0;
+        bool wholeAfterSwaps = false;
         while (true)
         {
             float seconds = pacer.BeginFrame();
@@ -251,9 +252,13 @@ public sealed class DesktopWindow : IDisposable
             if (size != shownSize)
             {
                 swapsAfterResize = 2;
+                wholeAfterSwaps = true;
             }
             bool resized = swapsAfterResize > 0;
-            if (screenshot || lastScreenshot || frames == 1 || resized || (copy == null && !damage.IsEmpty))
+            // A swap may leave a back buffer that holds an older frame (where the GL keeps more than
+            // one), so the first frame copied after the swaps is drawn whole too.
+            bool rebuilt = !resized && wholeAfterSwaps;
+            if (screenshot || lastScreenshot || frames == 1 || resized || rebuilt || (copy == null && !damage.IsEmpty))
             {
                 // Without the copy a swapped back buffer holds nothing to build on.
                 damage.MarkWhole();
@@ -290,6 +295,7 @@ public sealed class DesktopWindow : IDisposable
                 memo.Remember(engine.DrawList, in box, shake, glow);
                 shownSize = size;
                 swapsAfterResize -= resized ? 1 : 0;
+                wholeAfterSwaps &= resized;
             }
             else
             {
