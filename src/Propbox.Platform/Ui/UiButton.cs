@@ -3,9 +3,17 @@ namespace Propbox.Platform;
 /// <summary>A pressable control with click, press and release events; its image darkens while held.</summary>
 public sealed class UiButton : Component, IPointerTarget
 {
+    /// <summary>
+    /// A press shorter than this still shows the button darkened for this long: a touchpad's tap
+    /// goes down and up between two frames, and would otherwise never be seen to press anything.
+    /// </summary>
+    public const float ShortestPressShown = 0.1f;
+
     private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     private static readonly Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
     private bool interactable = true;
+    private double pressedAt;
+    private bool showingShortPress;
 
     public UiButton()
     {
@@ -47,7 +55,17 @@ public sealed class UiButton : Component, IPointerTarget
     protected override void OnDisabled()
     {
         IsHeld = false;
+        showingShortPress = false;
         ApplyTint();
+    }
+
+    protected override void OnFrame()
+    {
+        if (showingShortPress && Clock.UnscaledTime - pressedAt >= ShortestPressShown)
+        {
+            showingShortPress = false;
+            ApplyTint();
+        }
     }
 
     void IPointerTarget.PointerPressed(PointerEvent e) => Press();
@@ -61,6 +79,7 @@ public sealed class UiButton : Component, IPointerTarget
             return;
         }
         IsHeld = true;
+        pressedAt = Clock.UnscaledTime;
         ApplyTint();
         Pressed.Raise();
     }
@@ -72,6 +91,7 @@ public sealed class UiButton : Component, IPointerTarget
             return;
         }
         IsHeld = false;
+        showingShortPress = Clock.UnscaledTime - pressedAt < ShortestPressShown;
         ApplyTint();
         Released.Raise();
     }
@@ -111,7 +131,7 @@ public sealed class UiButton : Component, IPointerTarget
     {
         if (TargetGraphic != null)
         {
-            TargetGraphic.StateTint = !interactable ? DisabledTint : IsHeld ? PressedTint : Color.White;
+            TargetGraphic.StateTint = !interactable ? DisabledTint : IsHeld || showingShortPress ? PressedTint : Color.White;
         }
     }
 }

@@ -108,6 +108,37 @@ public class UiTests
         Assert.Equal(new[] { "back:release", "back:click" }, ui.Events.Skip(4));
     }
 
+    /// <summary>
+    /// A tap that went down and up between two frames must still be seen: the button stays
+    /// darkened for a moment after it, however short the press was; a longer press lightens at
+    /// its release, as before.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(20, false)]
+    public void A_short_press_still_shows_the_button_pressed_for_a_moment(int framesHeld, bool darkAfterRelease)
+    {
+        var (host, ui) = TwoButtons();
+        using var _ = host;
+        var image = ui.Front.GetComponent<UiImage>()!;
+        if (framesHeld == 0)
+        {
+            host.QuickTap(ui.Front.Owner);
+        }
+        else
+        {
+            host.Press(ui.Front.Owner);
+            host.RunFrames(framesHeld - 1);
+            host.Release();
+        }
+
+        Assert.Equal(new[] { "front:press", "front:release", "front:click" }, ui.Events);
+        Assert.Equal(darkAfterRelease, image.StateTint != Color.White);
+        host.RunSeconds(UiButton.ShortestPressShown + 0.05f);
+        Assert.Equal(Color.White, image.StateTint);
+    }
+
     [Fact]
     public void A_hidden_control_takes_nothing_and_what_is_behind_gets_the_press()
     {
