@@ -15,7 +15,9 @@ namespace Propbox.Platform;
 /// The ring shows from the first key that moves focus and hides when the pointer is pressed, so
 /// that a mouse user sees none, and when a scene loads, so that Space works the stage's prop at once. While it shows, a focused control that goes away (covered by a
 /// panel, hidden, its scene gone) hands the focus to the first control that can be reached, so
-/// the ring never vanishes under the keyboard user. A control in a scroll list counts as reachable
+/// the ring never vanishes under the keyboard user; the control it was taken from is remembered, and
+/// takes the focus back once the panel over it goes, so Esc on a panel returns to the button
+/// that opened it. A control in a scroll list counts as reachable
 /// while the list itself is, and is scrolled into view when it takes the focus.
 /// </remarks>
 public sealed class UiFocus
@@ -31,6 +33,10 @@ public sealed class UiFocus
     private readonly List<Component> candidates = new();
     private readonly List<float> rows = new();
     private readonly ReadingOrder order = new();
+    // Controls the focus was taken from by something covering them, the latest last. Panels open
+    // over panels only a few deep; past that the oldest is forgotten.
+    private const int CoveredDepth = 8;
+    private readonly List<Component> covered = new(CoveredDepth);
     private Component? focused;
     private UiButton? heldByKey;
     private Key holdingKey;
@@ -66,6 +72,7 @@ public sealed class UiFocus
             scene = engine.ActiveScene;
             RingShown = false;
             focused = null;
+            covered.Clear();
         }
         if (input.PointerWentDown)
         {
@@ -86,12 +93,7 @@ public sealed class UiFocus
         }
         else if (RingShown && !IsReachable(focused))
         {
-            Gather();
-            focused = null;
-            if (candidates.Count > 0)
-            {
-                MoveTo(candidates[0]);
-            }
+            FocusLost();
         }
         if (RingShown && focused != null && heldByKey == null)
         {
@@ -178,6 +180,44 @@ public sealed class UiFocus
             {
                 MoveTo(best);
             }
+        }
+    }
+
+    /// <summary>
+    /// The focused control can no longer be reached. If a control it was taken from earlier is
+    /// uncovered again (the panel over it closed), the focus goes back there; otherwise the lost
+    /// control is remembered, as something may have covered it, and the first control takes over.
+    /// </summary>
+    private void FocusLost()
+    {
+        var lost = focused;
+        focused = null;
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            var earlier = covered[i];
+            if (IsReachable(earlier))
+            {
+                covered.RemoveRange(i, covered.Count - i);
+                MoveTo(earlier);
+                return;
+            }
+            if (earlier.IsDestroyed)
+            {
+                covered.RemoveAt(i);
+            }
+        }
+        if (lost is { IsDestroyed: false })
+        {
+            if (covered.Count == CoveredDepth)
+            {
+                covered.RemoveAt(0);
+            }
+            covered.Add(lost);
+        }
+        Gather();
+        if (candidates.Count > 0)
+        {
+            MoveTo(candidates[0]);
         }
     }
 

@@ -52,6 +52,26 @@ public class KeyboardWalkTests
         Assert.True(IsWithin(host.Engine.KeyboardFocus.Focused!.Owner, host.Find(panel)), "Tab does not focus the reopened panel");
     }
 
+    /// <summary>A keyboard user who opens a panel and closes it with Esc is back on the button that opened it.</summary>
+    [Theory]
+    [InlineData("Settings Button", "Settings Panel")]
+    [InlineData("Lighters Button", "Lighter Panel")]
+    [InlineData("Backdrops Button", "Backdrop Picker")]
+    public void Esc_on_a_panel_hands_the_focus_back_to_the_button_that_opened_it(string opener, string panel)
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        TabTo(host, opener);
+        host.PressKey(Key.Enter);
+        Assert.True(host.Find(panel).ActiveInHierarchy);
+        host.RunFrames(2);
+        Assert.True(IsWithin(host.Engine.KeyboardFocus.Focused?.Owner, host.Find(panel)), $"the focus did not move into {panel}");
+
+        host.PressKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.False(host.Find(panel).ActiveInHierarchy);
+        Assert.Equal(opener, FocusedName(host));
+    }
+
     [Fact]
     public void Tab_and_the_arrows_follow_the_menu_s_reading_order_and_the_ring_shows_where_focus_is()
     {
