@@ -196,7 +196,8 @@ public sealed class DesktopWindow : IDisposable
         var memo = new FrameMemo();
         var damage = new FrameDamage();
         var copy = SubBufferCopy.ForCurrentWindow();
-        var shownSize = (Width: 0, Height: 0);
+        // The window's first size is the GL's from the start; only a later change needs the swaps below.
+        var shownSize = (Width: Raylib.GetRenderWidth(), Height: Raylib.GetRenderHeight());
         int swapsAfterResize = 0;
         bool wholeAfterSwaps = false;
         while (true)
