@@ -145,6 +145,18 @@ public sealed class FrameMemoTests
         Assert.Empty(damage.Rects.ToArray());
     }
 
+    /// <summary>A frame with one ambient haze, compared and remembered as shown.</summary>
+    private static (FrameMemo Memo, Texture Picture, DrawList First, FrameDamage Damage) HazeShown()
+    {
+        var memo = new FrameMemo();
+        var picture = new Texture("haze", 2, 2);
+        var first = Scene(l => Haze(l, picture, 0f, Color.White));
+        var damage = new FrameDamage();
+        memo.Compare(first, Window, Vector2.Zero, 0f, Frame, damage);
+        memo.Remember(first, Window, Vector2.Zero, 0f);
+        return (memo, picture, first, damage);
+    }
+
     [Theory]
     [InlineData("moved", false)]
     [InlineData("faded", false)]
@@ -154,12 +166,7 @@ public sealed class FrameMemoTests
     [InlineData("another", true)]
     public void Ambient_motion_keeps_what_it_showed_until_it_is_due_but_a_new_colour_picture_or_count_shows_at_once(string change, bool atOnce)
     {
-        var memo = new FrameMemo();
-        var picture = new Texture("haze", 2, 2);
-        var first = Scene(l => Haze(l, picture, 0f, Color.White));
-        var damage = new FrameDamage();
-        memo.Compare(first, Window, Vector2.Zero, 0f, Frame, damage);
-        memo.Remember(first, Window, Vector2.Zero, 0f);
+        var (memo, picture, first, damage) = HazeShown();
         if (change == "repainted")
         {
             picture.Apply();
@@ -191,12 +198,7 @@ public sealed class FrameMemoTests
     [Fact]
     public void A_change_of_something_else_draws_at_once_with_ambient_motion_still_as_it_was()
     {
-        var memo = new FrameMemo();
-        var picture = new Texture("haze", 2, 2);
-        var first = Scene(l => Haze(l, picture, 0f, Color.White));
-        var damage = new FrameDamage();
-        memo.Compare(first, Window, Vector2.Zero, 0f, Frame, damage);
-        memo.Remember(first, Window, Vector2.Zero, 0f);
+        var (memo, picture, first, damage) = HazeShown();
 
         var next = Scene(l =>
         {

@@ -31,12 +31,7 @@ public class MouseShakeTraceTests
     [MemberData(nameof(Traces))]
     public void Only_a_shake_of_the_mouse_fires_the_gun_in_shake_mode(string trace, bool fires)
     {
-        using var stage = GameStage.WithGun(prepare: _ =>
-        {
-            Statics.isSingleShot = false;
-            Statics.isAutoShot = false;
-            Statics.isShakeDetect = true;
-        });
+        using var stage = GunInShakeMode();
         var host = stage.Host;
         host.RunFrames(5);
         int full = stage.Gun.currentBullets;
@@ -66,12 +61,7 @@ public class MouseShakeTraceTests
     {
         // Held for no frame means pressed and let go between two frames: only the queue of key
         // presses saw it, the held state at the frame never did.
-        using var stage = GameStage.WithGun(prepare: _ =>
-        {
-            Statics.isSingleShot = false;
-            Statics.isAutoShot = false;
-            Statics.isShakeDetect = true;
-        });
+        using var stage = GunInShakeMode();
         var host = stage.Host;
         host.RunFrames(5);
         int full = stage.Gun.currentBullets;
@@ -154,4 +144,11 @@ public class MouseShakeTraceTests
                 throw new ArgumentException(name);
         }
     }
+
+    private static GameStage GunInShakeMode() => GameStage.WithGun(prepare: _ =>
+    {
+        Statics.isSingleShot = false;
+        Statics.isAutoShot = false;
+        Statics.isShakeDetect = true;
+    });
 }
