@@ -229,7 +229,7 @@ public sealed class DesktopWindow : IDisposable
             bool last = closing || (options.MaxFrames is int max && frames >= max);
 
             // A full-screen ad is another screen on top of the app: the app's torch glow and buzz are not drawn over it.
-            bool appShown = !engine.Ads.CoversApp;
+            bool appShown = !engine.AppCovered;
             float glow = torchGlow.Update(engine.Torch.IsLit && appShown, seconds);
             var shake = appShown && engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
             bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -361,6 +361,7 @@ public sealed class DesktopWindow : IDisposable
         input.KeysPressed = pressed;
         input.Scroll = Raylib.GetMouseWheelMove();
         input.HasFocus = Raylib.IsWindowFocused();
+        input.WindowShown = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
         input.KeysDown = keys;
         input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds, pressed.Contains(Key.S));
     }

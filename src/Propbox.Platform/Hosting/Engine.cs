@@ -59,6 +59,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The two ad SDK stand-ins and the overlay their test ads are drawn on.</summary>
     public AdLayer Ads { get; }
+
+    /// <summary>Whether something drawn over the whole window (a full-screen ad) hides the app behind it.</summary>
+    public bool AppCovered => Ads.CoversApp;
     public Log Log => Services.Log;
     public PreferenceStore Preferences => Services.Preferences;
     public AudioMixer Audio => Services.Audio;
@@ -407,7 +410,7 @@ public sealed class Engine : IDisposable
     /// <summary>The app has focus while its window has it and no full-screen ad covers it; its focus handlers hear each change of the two together.</summary>
     private void NotifyFocus()
     {
-        bool focus = Input.HasFocus && !Ads.CoversApp;
+        bool focus = Input.HasFocus && !AppCovered;
         if (focus != appHasFocus)
         {
             appHasFocus = focus;

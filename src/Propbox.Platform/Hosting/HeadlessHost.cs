@@ -238,6 +238,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetFocus(bool hasFocus) => input.HasFocus = hasFocus;
 
+    /// <summary>Minimises or hides the window (false) or brings it back (true).</summary>
+    public void SetShown(bool shown) => input.WindowShown = shown;
+
     public void Dispose()
     {
         if (disposed)

@@ -37,6 +37,9 @@ public struct FrameInput
     /// <summary>Whether the app has the user's focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Whether the window is on screen at all: false while it is minimised or hidden.</summary>
+    public bool WindowShown { get; set; } = true;
+
     /// <summary>The keys held down now, one bit per <see cref="Key"/> value.</summary>
     public KeySet KeysDown { get; set; }
 

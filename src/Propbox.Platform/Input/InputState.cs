@@ -36,6 +36,9 @@ public sealed class InputState
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Whether the window is on screen: false while it is minimised or hidden.</summary>
+    public bool WindowShown { get; private set; } = true;
+
     public bool IsKeyHeld(Key key) => keys.Contains(key);
 
     /// <summary>The key went down in this frame, also when a quick tap let it go again before the frame.</summary>
@@ -58,6 +61,7 @@ public sealed class InputState
         Acceleration = input.Acceleration;
         FocusChanged = input.HasFocus != HasFocus;
         HasFocus = input.HasFocus;
+        WindowShown = input.WindowShown;
     }
 
     /// <summary>
