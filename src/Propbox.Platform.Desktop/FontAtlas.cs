@@ -3,130 +3,90 @@ using Raylib_cs;
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// The CPU half of loading a font: rasterising its glyphs, packing them into one picture and
-/// building that picture's mipmaps. It touches no GL, so it runs on a worker while the window opens;
-/// only the upload waits for the window (<see cref="ToFont"/>).
+/// A <see cref="GlyphAtlas"/> made ready for the window library's text drawing: the coverage as a
+/// white picture with its mipmaps, built off the window's thread; only the upload and the glyph
+/// table wait for the window (<see cref="ToFont"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
-    // The padding the library puts around each glyph when it loads a font itself.
-    private const int GlyphPadding = 4;
+    private const int Channels = 2;
 
-    private readonly int glyphCount;
-    private readonly int size;
-    private readonly byte[] pixels;
-    private readonly int width;
-    private readonly int height;
-    private readonly PixelFormat format;
+    private readonly GlyphAtlas? atlas;
+    private readonly byte[] chain = [];
     private readonly int levels;
-    private GlyphInfo* glyphs;
-    private Rectangle* recs;
 
-    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int size, byte[] pixels, int width, int height, PixelFormat format, int levels)
+    private FontAtlas(string? problem, GlyphAtlas? atlas)
     {
-        Path = path;
-        this.glyphs = glyphs;
-        this.recs = recs;
-        this.glyphCount = glyphCount;
-        this.size = size;
-        this.pixels = pixels;
-        this.width = width;
-        this.height = height;
-        this.format = format;
-        this.levels = levels;
+        Problem = problem;
+        this.atlas = atlas;
+        if (atlas == null)
+        {
+            return;
+        }
+        var grayAlpha = new byte[atlas.Alpha.Length * Channels];
+        for (int i = 0; i < atlas.Alpha.Length; i++)
+        {
+            grayAlpha[i * Channels] = 255;
+            grayAlpha[i * Channels + 1] = atlas.Alpha[i];
+        }
+        levels = MipChain.LevelCount(atlas.Width, atlas.Height);
+        chain = new byte[MipChain.TotalBytes(atlas.Width, atlas.Height, Channels, levels)];
+        MipChain.Build(grayAlpha, atlas.Width, atlas.Height, Channels, levels, alphaWeighted: false, chain);
     }
 
-    /// <summary>The font file it came from.</summary>
-    public string Path { get; }
+    /// <summary>Why the font found could not be used; null when it can.</summary>
+    public string? Problem { get; }
 
-    /// <summary>Rasterises <paramref name="codepoints"/> of the font at <paramref name="path"/> at <paramref name="size"/> pixels; null when the file gives no glyphs.</summary>
-    public static FontAtlas? Build(string path, int size, int[] codepoints)
+    /// <summary>Finds and rasterises the system font; null when the machine has none.</summary>
+    public static FontAtlas? PrepareSystemFont()
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
-        }
-        if (glyphs == null)
-        {
-            return null;
-        }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return null;
-        }
-        try
-        {
-            int channels = atlas.Format switch
-            {
-                PixelFormat.UncompressedGrayAlpha => 2,
-                PixelFormat.UncompressedR8G8B8A8 => 4,
-                _ => 0,
-            };
-            int levels = channels > 0 ? MipChain.LevelCount(atlas.Width, atlas.Height) : 1;
-            int bytes = channels > 0 ? MipChain.TotalBytes(atlas.Width, atlas.Height, channels, levels) : Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
-            var pixels = new byte[bytes];
-            var level0 = new ReadOnlySpan<byte>(atlas.Data, channels > 0 ? atlas.Width * atlas.Height * channels : bytes);
-            if (channels > 0)
-            {
-                MipChain.Build(level0, atlas.Width, atlas.Height, channels, levels, alphaWeighted: false, pixels);
-            }
-            else
-            {
-                level0.CopyTo(pixels);
-            }
-            return new FontAtlas(path, glyphs, recs, codepoints.Length, size, pixels, atlas.Width, atlas.Height, atlas.Format, levels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(atlas);
-        }
+        var atlas = SystemFont.Prepare(out string? problem);
+        return atlas == null && problem == null ? null : new FontAtlas(problem, atlas);
     }
 
-    /// <summary>Uploads the picture with its mipmaps (on the window's thread) and hands the glyphs over to the font.</summary>
+    /// <summary>Uploads the picture with its mipmaps (on the window's thread) and builds the library's glyph table from the atlas; the font is freed with the library's own unload.</summary>
     public Font ToFont()
     {
-        uint id;
-        fixed (byte* data = pixels)
+        if (atlas == null)
         {
-            id = Rlgl.LoadTexture(data, width, height, format, levels);
+            return default;
         }
-        var font = new Font
+        uint id;
+        fixed (byte* data = chain)
         {
-            BaseSize = size,
-            GlyphCount = glyphCount,
-            GlyphPadding = GlyphPadding,
-            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format },
+            id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+        }
+        var letters = atlas.Glyphs;
+        // The library frees these itself when the font is unloaded, so they come from its allocator.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * letters.Length));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * letters.Length));
+        // The library places a letter's top from the top of the line, with the ascent in whole pixels.
+        int ascent = (int)atlas.Ascent;
+        for (int i = 0; i < letters.Length; i++)
+        {
+            ref readonly var letter = ref letters[i];
+            glyphs[i] = new GlyphInfo
+            {
+                Value = letter.Codepoint,
+                OffsetX = letter.Left,
+                OffsetY = ascent + letter.Top,
+                AdvanceX = (int)letter.Advance,
+            };
+            recs[i] = new Rectangle(letter.X, letter.Y, letter.Width, letter.Height);
+        }
+        return new Font
+        {
+            BaseSize = atlas.PixelSize,
+            GlyphCount = letters.Length,
+            GlyphPadding = GlyphAtlas.Padding,
+            Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha },
             Recs = recs,
             Glyphs = glyphs,
         };
-        glyphs = null;
-        recs = null;
-        return font;
     }
 
-    /// <summary>Frees what was built when it is not going to be used after all.</summary>
+    /// <summary>Nothing native is held before the upload, so a font not used after all needs no freeing.</summary>
     public void Discard()
     {
-        if (glyphs != null)
-        {
-            Raylib.UnloadFontData(glyphs, glyphCount);
-            Raylib.MemFree(recs);
-            glyphs = null;
-            recs = null;
-        }
     }
 }

@@ -12,9 +12,6 @@ namespace Propbox.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    /// <summary>The size glyphs are rasterised at; drawn smaller through mipmaps, it stays smooth at every size the app uses.</summary>
-    public const int LoadedSize = 96;
-
     private readonly byte[] lineBuffer = new byte[4096];
     private readonly bool ownsFont;
     private Font font;
@@ -32,16 +29,16 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// Finds and rasterises the system font; touches no GL, so it may run on a worker while the
     /// window opens. Null when there is no usable font.
     /// </summary>
-    public static FontAtlas? PrepareSystemFont()
-    {
-        string? path = FontFinder.FindBoldSans();
-        return path == null ? null : FontAtlas.Build(path, LoadedSize, Codepoints());
-    }
+    public static FontAtlas? PrepareSystemFont() => FontAtlas.PrepareSystemFont();
 
     /// <summary>Uploads a prepared font, or takes the built-in one when there is none.</summary>
     public static TextDrawer Load(FontAtlas? prepared, Log log)
     {
-        if (prepared != null)
+        if (prepared?.Problem is { } problem)
+        {
+            log.Line(problem);
+        }
+        else if (prepared != null)
         {
             var loaded = prepared.ToFont();
             if (Raylib.IsFontValid(loaded))
@@ -50,7 +47,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 return new TextDrawer(loaded, ownsFont: true);
             }
             Raylib.UnloadFont(loaded);
-            log.Line($"The font {prepared.Path} could not be loaded; text uses the built-in font.");
+            log.Line("The system font could not be uploaded; text uses the built-in font.");
         }
         return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
     }
@@ -131,21 +128,5 @@ internal sealed unsafe class TextDrawer : IDisposable
         int length = Encoding.UTF8.GetBytes(line, target);
         lineBuffer[length] = 0;
         return length;
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the typographic marks that turn up in labels.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-        for (int c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x25B6]);
-        return list.ToArray();
     }
 }
