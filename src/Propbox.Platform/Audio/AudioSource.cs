@@ -73,8 +73,6 @@ public sealed class AudioSource : Component
 
     public void Pause() => Mixer.PauseAll(this);
 
-    public void UnPause() => Mixer.ResumeAll(this);
-
     protected override void OnDisabled() => Mixer.PauseAll(this);
 
     protected override void OnEnabled() => Mixer.ResumeAll(this);

@@ -31,15 +31,6 @@ public sealed class PointerChanges
 
     public void Clear() => Count = 0;
 
-    /// <summary>Copies another frame's events in place of these.</summary>
-    public void CopyFrom(PointerChanges other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        Count = other.Count;
-        Array.Copy(other.downs, downs, Count);
-        Array.Copy(other.positions, positions, Count);
-    }
-
     private void Add(bool down, Vector2 position)
     {
         if (Count == Capacity)

@@ -3,14 +3,12 @@ namespace Propbox.Platform;
 /// <summary>The one source of randomness, seedable so that tests repeat.</summary>
 public sealed class RandomSource
 {
-    private Random random;
+    private readonly Random random;
 
     public RandomSource(int? seed = null)
     {
         random = seed is int s ? new Random(s) : new Random();
     }
-
-    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);

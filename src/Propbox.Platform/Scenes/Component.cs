@@ -102,24 +102,16 @@ public abstract class Component
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time. Several may be pending; a destroyed host drops them.</summary>
-    public void CallAfter(float delaySeconds, Action action) => Engine.Scheduler.Schedule(this, action, null, delaySeconds);
+    public void CallAfter(float delaySeconds, Action action) => Engine.Scheduler.Schedule(this, action, delaySeconds);
 
     /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after a delay of game time.</summary>
     public void CallAfter(float delaySeconds, string methodName) =>
-        Engine.Scheduler.Schedule(this, MethodCache.Resolve(this, methodName), methodName, delaySeconds);
-
-    /// <summary>Drops every pending timed call of this component made by method name <paramref name="methodName"/>.</summary>
-    public void CancelCalls(string methodName) => Engine.Scheduler.Cancel(this, methodName);
-
-    /// <summary>Whether a timed call by that method name is pending.</summary>
-    public bool IsCallPending(string methodName) => Engine.Scheduler.IsPending(this, methodName);
+        Engine.Scheduler.Schedule(this, MethodCache.Resolve(this, methodName), delaySeconds);
 
     /// <summary>Starts a stepwise routine hosted by this component; it runs to its first wait at once and stops when the host is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Engine.Scheduler.StartRoutine(this, steps);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => Engine.Scheduler.StopRoutines(this);
 
     protected virtual void OnCreated()
     {

@@ -17,26 +17,9 @@ internal sealed class Scheduler
 
     public int RunningRoutines => routines.Count;
 
-    public void Schedule(Component host, Action action, string? name, float delaySeconds)
+    public void Schedule(Component host, Action action, float delaySeconds)
     {
-        calls.Add(new TimedCall(host, action, name, engine.Clock.Time + Math.Max(0f, delaySeconds), sequence++));
-    }
-
-    public void Cancel(Component host, string name)
-    {
-        calls.RemoveAll(c => c.Host == host && c.Name == name);
-    }
-
-    public bool IsPending(Component host, string name)
-    {
-        foreach (var c in calls)
-        {
-            if (c.Host == host && c.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
+        calls.Add(new TimedCall(host, action, engine.Clock.Time + Math.Max(0f, delaySeconds), sequence++));
     }
 
     public Routine StartRoutine(Component host, IEnumerator<Wait> steps)
@@ -159,5 +142,5 @@ internal sealed class Scheduler
         }
     }
 
-    private readonly record struct TimedCall(Component Host, Action Action, string? Name, double Due, long Sequence);
+    private readonly record struct TimedCall(Component Host, Action Action, double Due, long Sequence);
 }

@@ -122,23 +122,24 @@ public sealed class UiSystem
             {
                 continue;
             }
-            DrawTree(canvas.Owner, list, space);
+            var visitor = new DrawVisitor(list);
+            WalkTree(canvas.Owner, space, ref visitor);
         }
     }
 
     /// <summary>The topmost pointer-taking element under a screen point, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        SceneObject? hit = null;
+        var visitor = new HitVisitor(screen);
         var space = new DrawSpace(null, isUi: true, hasClip: false, clip: default);
         for (int i = 0; i < canvases.Count; i++)
         {
             if (!IsNested(canvases[i]))
             {
-                HitTree(canvases[i].Owner, screen, space, ref hit);
+                WalkTree(canvases[i].Owner, space, ref visitor);
             }
         }
-        return hit;
+        return visitor.Hit;
     }
 
     internal void Dispatch(InputState input)
@@ -397,7 +398,12 @@ public sealed class UiSystem
         }
     }
 
-    private static void DrawTree(SceneObject o, DrawList list, DrawSpace space)
+    /// <summary>
+    /// Visits every active object below <paramref name="o"/> in tree order, each with the clip its
+    /// own and its parents' masks make, so that drawing and hit testing clip alike.
+    /// </summary>
+    private static void WalkTree<TVisitor>(SceneObject o, DrawSpace space, ref TVisitor visitor)
+        where TVisitor : struct, ITreeVisitor
     {
         if (!o.ActiveSelf)
         {
@@ -411,57 +417,62 @@ public sealed class UiSystem
                 space = space.WithClip(mask.ScreenClip);
             }
         }
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || !c.IsCreated)
-            {
-                continue;
-            }
-            if (c is UiGraphic graphic)
-            {
-                graphic.Draw(list, space);
-            }
-            else if (c is Renderer renderer)
-            {
-                renderer.Draw(list, space);
-            }
-        }
+        visitor.Visit(o, space);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            DrawTree(children[i], list, space);
+            WalkTree(children[i], space, ref visitor);
         }
     }
 
-    private static void HitTree(SceneObject o, Vector2 screen, DrawSpace space, ref SceneObject? hit)
+    private interface ITreeVisitor
     {
-        if (!o.ActiveSelf)
+        void Visit(SceneObject o, DrawSpace space);
+    }
+
+    private struct DrawVisitor(DrawList list) : ITreeVisitor
+    {
+        public readonly void Visit(SceneObject o, DrawSpace space)
         {
-            return;
-        }
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is RectMask mask && mask.Enabled)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                space = space.WithClip(mask.ScreenClip);
+                var c = components[i];
+                if (!c.Enabled || !c.IsCreated)
+                {
+                    continue;
+                }
+                if (c is UiGraphic graphic)
+                {
+                    graphic.Draw(list, space);
+                }
+                else if (c is Renderer renderer)
+                {
+                    renderer.Draw(list, space);
+                }
             }
         }
-        if (!space.HasClip || space.Clip.Contains(screen))
+    }
+
+    /// <summary>Keeps the last pointer-taking element under the point: tree order puts the topmost last.</summary>
+    private struct HitVisitor(Vector2 screen) : ITreeVisitor
+    {
+        public SceneObject? Hit { get; private set; }
+
+        public void Visit(SceneObject o, DrawSpace space)
         {
+            if (space.HasClip && !space.Clip.Contains(screen))
+            {
+                return;
+            }
+            var components = o.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is UiGraphic { RaycastTarget: true, Enabled: true, IsCreated: true } graphic && graphic.Rect.ContainsScreenPoint(screen))
                 {
-                    hit = o;
+                    Hit = o;
                 }
             }
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            HitTree(children[i], screen, space, ref hit);
         }
     }
 

@@ -108,17 +108,6 @@ public sealed partial class Signal
     /// <summary>Puts <paramref name="other"/> after the end of this signal.</summary>
     public Signal Append(Signal other) => Add(other, 1f, Seconds);
 
-    /// <summary>Multiplies sample by sample with <paramref name="other"/> (ring modulation by another signal); past its end the product is silence.</summary>
-    public Signal Multiply(Signal other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= i < other.Length ? other.samples[i] : 0f;
-        }
-        return this;
-    }
-
     /// <summary>Plays the signal backwards: a retraction from an ignition, a suck from a burst.</summary>
     public Signal Reverse()
     {

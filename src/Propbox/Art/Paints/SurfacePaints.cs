@@ -16,9 +16,6 @@ public static class SurfacePaints
 
     public static RadialGradientPaint Radial(Vector2 center, float radius, params (float At, Color Color)[] stops) => new(center, radius, Gradient.Straight(stops));
 
-    /// <summary>One colour everywhere.</summary>
-    public static ArtSolidPaint Solid(Color color) => new(color);
-
     /// <summary>
     /// Turned metal across a width: dark rims, a broad sheen left of centre and a thin hot highlight,
     /// the way a cylinder or a bevelled case catches a light above and to the left.
