@@ -64,7 +64,7 @@ internal sealed unsafe class AudioPump : IDisposable
         this.log = log;
         if (!DeviceFree.Wait(CloseTimeout))
         {
-            log.Line("The sound device of an earlier window has not closed yet; Propbox runs silent.");
+            log.Notice("The sound device of an earlier window has not closed yet; Propbox runs silent.");
             silent = true;
             return;
         }
@@ -79,14 +79,14 @@ internal sealed unsafe class AudioPump : IDisposable
         if (!deviceOpen)
         {
             DeviceFree.Set();
-            log.Line(NoDeviceMessage);
+            log.Notice(NoDeviceMessage);
             silent = true;
             return;
         }
         stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
-            log.Line(NoDeviceMessage);
+            log.Notice(NoDeviceMessage);
             silent = true;
             return;
         }
@@ -113,7 +113,8 @@ internal sealed unsafe class AudioPump : IDisposable
         if (streaming && !faultLogged && Volatile.Read(ref feedFault) is { } fault)
         {
             faultLogged = true;
-            log?.Error($"The sound mix failed; Propbox goes on silent: {fault}");
+            log?.Error($"The sound mix failed: {fault}");
+            log?.Notice("The sound mix failed; Propbox goes on silent.");
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class DesktopWindow : IDisposable
             problem = DisplayCheck.Problem();
             if (problem != null)
             {
-                log.Error(problem);
+                log.Notice(problem, isError: true);
                 return NoWindowExitCode;
             }
             // Finding and rasterising the font takes a process start and some milliseconds of glyph
@@ -118,7 +118,7 @@ public sealed class DesktopWindow : IDisposable
         }
         if (problem != null)
         {
-            log.Error(problem);
+            log.Notice(problem, isError: true);
             DiscardWhenDone(fontLookup);
             return NoWindowExitCode;
         }
@@ -383,7 +383,7 @@ public sealed class DesktopWindow : IDisposable
         string? problem = ScreenCapture.Save(path);
         if (problem != null)
         {
-            log.Error(problem);
+            log.Notice(problem, isError: true);
             return false;
         }
         log.Line($"Screenshot saved to {Path.GetFullPath(path)}");

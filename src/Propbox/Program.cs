@@ -46,7 +46,7 @@ internal static class Program
         var (parse, start) = reading.GetAwaiter().GetResult();
         if (start == null)
         {
-            return parse.Invoke();
+            return CommandLineAnswers.Answer(parse, Console.Error);
         }
         using (start)
         {
@@ -58,16 +58,18 @@ internal static class Program
     private static (ParseResult Parse, DesktopStart? Start) Read(string[] args)
     {
         StandardStreams.QuietConsole();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder.", HelpName = "folder" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse, HelpName = "count" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting.", HelpName = "path" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run (the stored settings stay as they are)." };
-        var scene = new Option<string>("--scene") { Description = "Open on this scene instead of the start menu.", DefaultValueFactory = _ => SceneNames.StartMenu };
+        var scene = new Option<string>("--scene") { Description = SceneChoice.Description, DefaultValueFactory = _ => SceneNames.StartMenu, CustomParser = SceneChoice.Parse, HelpName = "name" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the log in the terminal as it is written (it is always kept in the log file)." };
         var root = new RootCommand("Propbox: pick a prop (lightsaber, laser gun, lighter, taser, hair trimmer) and play with it.")
         {
-            dataDir, frames, screenshot, mute, noAds, scene,
+            dataDir, frames, screenshot, mute, noAds, scene, verbose,
         };
+        CommandLineAnswers.AnswerVersion(root);
         AppOptions Options(ParseResult parse) => new()
         {
             DataDir = parse.GetValue(dataDir),
@@ -75,6 +77,7 @@ internal static class Program
             ScreenshotPath = parse.GetValue(screenshot),
             Mute = parse.GetValue(mute),
             NoAds = parse.GetValue(noAds),
+            Verbose = parse.GetValue(verbose),
             StartScene = parse.GetValue(scene)!,
         };
         // The run is started here and the window's thread runs it; the action only marks a command

@@ -2,22 +2,79 @@ using Propbox.WindowTests.Desktop;
 
 namespace Propbox.WindowTests;
 
-/// <summary>What the user at a terminal meets: mistakes on the command line, odd standard streams, the native libraries' own talk.</summary>
+/// <summary>What the user at a terminal meets: a quiet run, the version and the help, mistakes on the command line, odd standard streams.</summary>
 public class AppTerminalTests
 {
     [Theory]
-    [InlineData("abc")]
-    [InlineData("99999999999")]
-    [InlineData("1.5")]
-    [InlineData("0")]
-    public void A_frame_count_that_is_no_whole_number_in_range_is_a_usage_mistake_said_in_one_line(string frames)
+    [InlineData("--frames must be a whole number from 1 to 2147483647, not 'abc'.", "--frames", "abc")]
+    [InlineData("--frames must be a whole number from 1 to 2147483647, not '99999999999'.", "--frames", "99999999999")]
+    [InlineData("--frames must be a whole number from 1 to 2147483647, not '1.5'.", "--frames", "1.5")]
+    [InlineData("--frames must be a whole number from 1 to 2147483647, not '0'.", "--frames", "0")]
+    [InlineData("Unrecognized command or argument '--no-such-option'.", "--no-such-option")]
+    [InlineData("There is no scene named \"Gmae\"; the scenes are \"Start Menu\", \"Game\", \"MainScene\".", "--scene", "Gmae")]
+    [InlineData("Required argument missing for option: '--frames'.", "--mute", "--frames")]
+    public void A_mistake_on_the_command_line_is_said_in_one_line_with_a_pointer_to_the_help_and_nothing_else(string said, params string[] arguments)
     {
-        var mistake = AppProcess.Run(WithoutDisplay, "--frames", frames);
-        var unknown = AppProcess.Run(WithoutDisplay, "--no-such-option");
+        var mistake = AppProcess.Run(WithoutDisplay, arguments);
 
-        Assert.Equal(unknown.ExitCode, mistake.ExitCode);
-        Assert.Equal([$"--frames must be a whole number from 1 to 2147483647, not '{frames}'."], Lines(mistake.Errors));
+        Assert.Equal(1, mistake.ExitCode);
+        string[] errors = Lines(mistake.Errors);
+        Assert.Equal(2, errors.Length);
+        Assert.Equal(said, errors[0]);
+        Assert.Matches(@"^Run \S+ --help to see the options\.$", errors[1]);
+        Assert.Equal("", mistake.Output);
         Assert.DoesNotContain("   at ", mistake.All);
+    }
+
+    [Fact]
+    public void The_version_names_the_release_and_the_commit_it_was_built_from()
+    {
+        var run = AppProcess.Run(WithoutDisplay, "--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Errors);
+        string line = Assert.Single(Lines(run.Output));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"^Propbox 0\.1\.0 \(commit ([0-9a-f]{7,})\)$");
+        Assert.True(match.Success, $"--version said \"{line}\".");
+        // Built here from this clone, the commit is the one checked out (a published build may be older).
+        if (AppProcess.Published == null && GitHead() is { } head)
+        {
+            Assert.StartsWith(match.Groups[1].Value, head, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_help_lists_the_scenes_and_every_option()
+    {
+        var run = AppProcess.Run(WithoutDisplay, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Errors);
+        foreach (string word in (string[])["\"Start Menu\"", "\"Game\"", "\"MainScene\"", "--scene", "--verbose", "--frames", "--data-dir", "--screenshot", "--mute", "--no-ads", "--version"])
+        {
+            Assert.Contains(word, run.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("game", "Game")]
+    [InlineData("MAINSCENE", "MainScene")]
+    [InlineData("start menu", "Start Menu")]
+    public void A_scene_is_found_whatever_the_case_it_is_typed_in(string typed, string scene)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var folder = Directory.CreateTempSubdirectory("propbox-scene-");
+        try
+        {
+            var run = AppProcess.Run("--scene", typed, "--frames", "5", "--mute", "--data-dir", folder.FullName);
+
+            Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.All}");
+            Assert.Contains($"Scene \"{scene}\" loaded", File.ReadAllLines(Path.Combine(folder.FullName, "propbox.log")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [SkippableTheory]
@@ -47,29 +104,71 @@ public class AppTerminalTests
     }
 
     [SkippableFact]
-    public void The_terminal_shows_the_apps_own_lines_only_and_the_sound_backends_talk_goes_to_the_log()
+    public void A_healthy_run_prints_nothing_and_a_missing_sound_device_is_the_one_line_it_may_say()
     {
         DisplayRequired.SkipOrFailWithout();
-        var folder = Directory.CreateTempSubdirectory("propbox-talk-");
+        var folder = Directory.CreateTempSubdirectory("propbox-quiet-");
         try
         {
-            var run = AppProcess.Run("--frames", "30", "--data-dir", folder.FullName);
+            var muted = AppProcess.Run("--frames", "120", "--mute", "--data-dir", folder.FullName);
+            var run = AppProcess.Run("--frames", "120", "--data-dir", folder.FullName);
 
+            Assert.True(muted.ExitCode == 0, $"The app exited with {muted.ExitCode}:\n{muted.All}");
             Assert.Equal(0, run.ExitCode);
-            // Other layers (a software GL driver) may have their own say on some machines; the sound backend has none.
-            Assert.DoesNotContain(Lines(run.Errors), l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
+            // Whatever the window system, the GL driver and the sound library say for themselves goes to the log too.
+            Assert.Equal("", muted.All);
+            Assert.Equal("", run.Output);
             string[] log = File.ReadAllLines(Path.Combine(folder.FullName, "propbox.log"));
-            // Every line on the terminal is one of the log's, and the log has whatever else was said.
-            Assert.All(Lines(run.Output), line => Assert.Contains(line, log));
-            if (run.Output.Contains("runs silent", StringComparison.Ordinal))
-            {
-                Assert.Contains(log, l => l.Contains("AUDIO", StringComparison.Ordinal));
-                Assert.DoesNotContain("AUDIO", run.Output, StringComparison.Ordinal);
-            }
+            Assert.Contains(log, l => l.StartsWith("Propbox 0.", StringComparison.Ordinal));
+            // This machine may have no sound device: then that, once, is what the user must know.
+            string[] said = Lines(run.Errors);
+            Assert.All(said, line => Assert.Equal(NoSoundDevice, line));
+            Assert.True(said.Length <= 1, run.Errors);
+            Assert.Equal(said.Length, log.Count(l => l == NoSoundDevice));
         }
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Verbose_shows_the_log_on_standard_output_as_it_is_written()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var folder = Directory.CreateTempSubdirectory("propbox-verbose-");
+        try
+        {
+            var run = AppProcess.Run("--frames", "60", "--verbose", "--data-dir", folder.FullName);
+
+            Assert.Equal(0, run.ExitCode);
+            string[] log = File.ReadAllLines(Path.Combine(folder.FullName, "propbox.log"));
+            string[] notices = Lines(run.Errors);
+            // Every line once on the terminal: the notices on standard error, the rest on standard output, in the log's order.
+            Assert.Equal(log.Where(l => !notices.Contains(l)).ToArray(), run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+            Assert.Contains(run.Output.Split('\n'), l => l.StartsWith("Scene \"Start Menu\" loaded", StringComparison.Ordinal));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private const string NoSoundDevice = "No audio device could be opened; Propbox runs silent.";
+
+    private static string? GitHead()
+    {
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("git", "rev-parse HEAD") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+            using var git = System.Diagnostics.Process.Start(info)!;
+            string head = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            return git.ExitCode == 0 && head.Length >= 7 ? head : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
         }
     }
 

@@ -1,33 +1,54 @@
 namespace Propbox.Platform;
 
 /// <summary>
-/// The engine's log: plain text lines without levels, to standard output and a log file.
-/// Error lines go to standard error as well. The last lines are kept in memory for tests and the
-/// in-window overlays. Lines may come from any thread (an SDK's completion step writes from its own),
-/// so writes are serialised here.
+/// The engine's log: plain text lines without levels, to a log file. The terminal stays quiet: it
+/// gets only the few lines a user must know (<see cref="Notice"/>: no display, no sound device, a
+/// file set aside, an internal fault), each once, on standard error; with <c>verbose</c> every line
+/// is echoed to standard output as it is written. The last lines are kept in memory for tests and
+/// the in-window overlays. Lines may come from any thread (an SDK's completion step writes from its
+/// own), so writes are serialised here.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object gate = new();
     private readonly string[] recent;
     private readonly bool toConsole;
+    private readonly bool verbose;
+    private readonly HashSet<string> noticed = new(StringComparer.Ordinal);
+    // Null: the console's streams as they stand when a line is written.
+    private readonly TextWriter? noticeOut;
+    private readonly TextWriter? echoOut;
     private TextWriter? file;
     private int recentStart;
     private int recentCount;
     private long total;
 
     /// <param name="filePath">The log file; the previous run's file is kept beside it with ".1" added. Null writes no file.</param>
-    /// <param name="toConsole">Whether lines also go to standard output and standard error.</param>
+    /// <param name="toConsole">Whether notices go to standard error (and, with <paramref name="verbose"/>, every line to standard output).</param>
     /// <param name="keepRecent">How many of the last lines stay readable in memory.</param>
-    public Log(string? filePath = null, bool toConsole = true, int keepRecent = 512)
+    /// <param name="verbose">Echo every line to standard output as it is written.</param>
+    public Log(string? filePath = null, bool toConsole = true, int keepRecent = 512, bool verbose = false)
     {
         this.toConsole = toConsole;
+        this.verbose = verbose;
+        FilePath = filePath;
         recent = new string[Math.Max(1, keepRecent)];
         if (filePath != null)
         {
             OpenFile(filePath);
         }
     }
+
+    /// <summary>A log whose terminal is <paramref name="noticeOut"/> (standard error) and <paramref name="echoOut"/> (standard output): for tests.</summary>
+    internal Log(TextWriter noticeOut, TextWriter echoOut, bool verbose, string? filePath = null)
+        : this(filePath, toConsole: true, verbose: verbose)
+    {
+        this.noticeOut = noticeOut;
+        this.echoOut = echoOut;
+    }
+
+    /// <summary>The log file asked for, or null; see <see cref="FileProblem"/> for whether it is written.</summary>
+    public string? FilePath { get; }
 
     /// <summary>Why the log file could not be opened, or null when it is written.</summary>
     public string? FileProblem { get; private set; }
@@ -50,19 +71,26 @@ public sealed class Log : IDisposable
     /// </summary>
     public event Action<string, bool>? Written;
 
-    public void Line(string text) => Write(text, isError: false);
+    /// <summary>A line for the log file (and the terminal only with <c>verbose</c>).</summary>
+    public void Line(string text) => Write(text, isError: false, notice: false);
 
-    public void Error(string text) => Write(text, isError: true);
+    /// <summary>An error line: as <see cref="Line"/>, marked as an error for whoever watches <see cref="Written"/> (the tests).</summary>
+    public void Error(string text) => Write(text, isError: true, notice: false);
 
     /// <summary>
-    /// A line for the log file and the kept lines but not the console: what a native library says
-    /// for itself, which helps with a fault report and would only bury the app's own line in a terminal.
+    /// What a native library says for itself: a plain line, which helps with a fault report and
+    /// would only bury the app's own lines in a terminal.
     /// </summary>
-    public void Detail(string text)
-    {
-        WriteLocked(text, isError: false, toTerminal: false);
-        Written?.Invoke(text, false);
-    }
+    public void Detail(string text) => Write(text, isError: false, notice: false);
+
+    /// <summary>
+    /// A line the user must know (no display, no sound device, a file set aside, an internal
+    /// fault): written as any other line, and on standard error as well, once: the same line
+    /// again goes to the log only. With <c>verbose</c> it is not echoed to standard output too,
+    /// so that the terminal shows it once.
+    /// </summary>
+    /// <param name="isError">Whether it is an error line for <see cref="Written"/>'s watchers.</param>
+    public void Notice(string text, bool isError = false) => Write(text, isError, notice: true);
 
     /// <summary>The lines still kept in memory, oldest first.</summary>
     public IReadOnlyList<string> Recent()
@@ -102,13 +130,13 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Write(string text, bool isError)
+    private void Write(string text, bool isError, bool notice)
     {
-        WriteLocked(text, isError, toTerminal: true);
+        WriteLocked(text, notice);
         Written?.Invoke(text, isError);
     }
 
-    private void WriteLocked(string text, bool isError, bool toTerminal)
+    private void WriteLocked(string text, bool notice)
     {
         lock (gate)
         {
@@ -123,12 +151,15 @@ public sealed class Log : IDisposable
                 recent[recentStart] = text;
                 recentStart = (recentStart + 1) % recent.Length;
             }
-            if (toConsole && toTerminal)
+            if (toConsole)
             {
-                Console.Out.WriteLine(text);
-                if (isError)
+                if (notice && noticed.Add(text))
                 {
-                    Console.Error.WriteLine(text);
+                    (noticeOut ?? Console.Error).WriteLine(text);
+                }
+                else if (verbose && !notice)
+                {
+                    (echoOut ?? Console.Out).WriteLine(text);
                 }
             }
             try
@@ -137,7 +168,7 @@ public sealed class Log : IDisposable
             }
             catch (IOException e)
             {
-                // A full disk must not stop the app; the console still has the lines.
+                // A full disk must not stop the app; what the user must know still reaches the terminal.
                 file = null;
                 FileProblem = e.Message;
             }
@@ -161,7 +192,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FileProblem = $"The log file {path} could not be written ({e.Message}); logging to the console only.";
+            FileProblem = $"The log file {path} could not be written ({e.Message}); this run keeps no log (--verbose shows it in the terminal).";
         }
     }
 }

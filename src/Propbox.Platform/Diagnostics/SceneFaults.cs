@@ -65,6 +65,10 @@ public sealed class SceneFaults
         if (first != null)
         {
             log.Error($"Error in {fault.Where}: {first}");
+            // The terminal hears of the first fault only; the log has each one in full.
+            log.Notice(log.FilePath != null && log.FileProblem == null
+                ? $"Propbox met a fault in its own code and went on; the log {log.FilePath} has the details."
+                : "Propbox met a fault in its own code and went on.");
         }
         else if (IsMilestone(count))
         {

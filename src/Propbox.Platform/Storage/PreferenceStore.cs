@@ -136,7 +136,7 @@ public sealed class PreferenceStore
                 if (!toldNotKept)
                 {
                     toldNotKept = true;
-                    log?.Error($"Preferences: {filePath} cannot be written ({e.Message}); settings will work but will not be kept after the app closes");
+                    log?.Notice($"Preferences: {filePath} cannot be written ({e.Message}); settings will work but will not be kept after the app closes", isError: true);
                 }
                 return;
             }
@@ -214,7 +214,7 @@ public sealed class PreferenceStore
         {
             string aside = PreferenceFile.SetAside(path);
             string now = atStart ? "started with defaults" : "wrote the settings of this session in its place";
-            log?.Error($"Preferences: {path} could not be read ({problem}); {now} and kept it as {aside}");
+            log?.Notice($"Preferences: {path} could not be read ({problem}); {now} and kept it as {aside}", isError: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -229,6 +229,6 @@ public sealed class PreferenceStore
         filePath = null;
         IsWrittenToDisk = false;
         toldNotKept = true;
-        log?.Error(line);
+        log?.Notice(line, isError: true);
     }
 }

@@ -8,6 +8,9 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>Echo the log to standard output as it is written.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Holds the three stop keys at 1 for this run, without storing them.</summary>
     public bool NoAds { get; init; }
 

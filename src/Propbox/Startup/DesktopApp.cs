@@ -30,19 +30,19 @@ public static class DesktopApp
             return DesktopStart.Failed(options, null, 2);
         }
         var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        var log = new Log(folders.LogFile);
+        var log = new Log(folders.LogFile, verbose: options.Verbose);
         if (log.FileProblem != null)
         {
-            log.Error(log.FileProblem);
+            log.Notice(log.FileProblem, isError: true);
         }
-        log.Line($"Propbox {typeof(DesktopApp).Assembly.GetName().Version?.ToString(3)}: settings in {folders.ConfigDir}, log in {folders.StateDir}");
+        log.Line($"{AppVersion.Text}: settings in {folders.ConfigDir}, log in {folders.StateDir}");
         // Pictures painted at an earlier launch are read rather than painted, at the window's size.
         ArtCache.KeepPicturesIn(folders.CacheDir, log);
         new DesktopOptions().PaintPicturesForThisWindow();
         var scenes = SceneCatalog.Create();
         if (!scenes.Contains(options.StartScene))
         {
-            log.Error($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", scenes.Names)}.");
+            log.Notice($"There is no scene named \"{options.StartScene}\". Known scenes: {string.Join(", ", scenes.Names)}.", isError: true);
             return DesktopStart.Failed(options, log, 2);
         }
         // A panel open at the first scene's load makes its stage ahead as any later one does.
