@@ -7,7 +7,10 @@ namespace Propbox.Platform;
 /// </summary>
 /// <param name="ConfigDir">The folder of the preference file.</param>
 /// <param name="StateDir">The folder of the log and the analytics files.</param>
-/// <param name="CacheDir">The folder of what can be made again when lost (painted pictures).</param>
+/// <param name="CacheDir">
+/// The folder of what can be made again when lost (painted pictures). Always one of the app's own
+/// name, even under a folder given on the command line, since what is in it may be removed.
+/// </param>
 public sealed record AppFolders(string ConfigDir, string StateDir, string CacheDir)
 {
     private const string AppName = "propbox";
@@ -25,7 +28,8 @@ public sealed record AppFolders(string ConfigDir, string StateDir, string CacheD
         if (!string.IsNullOrEmpty(dataDir))
         {
             string all = Path.GetFullPath(dataDir);
-            return new AppFolders(all, all, Path.Combine(all, "cache"));
+            // The user's folder may hold a "cache" of their own: the app clears only inside its own name.
+            return new AppFolders(all, all, Path.Combine(all, "cache", AppName));
         }
         string home = getEnv("HOME") is { Length: > 0 } fromEnv
             ? fromEnv

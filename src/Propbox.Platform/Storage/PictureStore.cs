@@ -32,6 +32,14 @@ public sealed class PictureStore
     private const string FolderPrefix = "pictures-";
     private const string Extension = ".px";
     private const string TemporaryExtension = ".tmp";
+
+    /// <summary>
+    /// The file that marks a version folder as the app's own. Only a folder holding it is ever
+    /// removed, so that a folder of the user's that happens to share the name is never touched.
+    /// </summary>
+    internal const string MarkerName = "propbox-pictures";
+
+    private static readonly byte[] MarkerText = "Pictures painted by Propbox for one build. Propbox removes this folder once that build no longer uses it; removing it loses nothing.\n"u8.ToArray();
     private const int FixedHeaderBytes = 4 + 2 + 2 + 8 + 4 * 7 + 1 + 7 * 4;
 
     // Another version's folder touched this recently may belong to a copy of that build running now.
@@ -41,6 +49,7 @@ public sealed class PictureStore
     private readonly object noteGate = new();
     private long storedBytes = -1;
     private bool problemSaid;
+    private bool marked;
     private string? pendingProblem;
     private Log? log;
 
@@ -130,6 +139,7 @@ public sealed class PictureStore
         try
         {
             Directory.CreateDirectory(Folder);
+            Mark();
             // A new name, so that nothing already there (a link, say) is written through.
             using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -285,9 +295,10 @@ public sealed class PictureStore
             var now = DateTime.UtcNow;
             foreach (var folder in cache.EnumerateDirectories(FolderPrefix + "*"))
             {
-                if (folder.FullName != Path.GetFullPath(Folder) && folder.LinkTarget == null && now - LastTouched(folder) > InUseWithin)
+                if (folder.FullName != Path.GetFullPath(Folder) && folder.LinkTarget == null && IsMarked(folder.FullName)
+                    && now - LastTouched(folder) > InUseWithin)
                 {
-                    folder.Delete(recursive: true);
+                    FolderRemoval.Remove(folder.FullName);
                 }
             }
             // Temporary files a stopped launch left behind.
@@ -307,6 +318,47 @@ public sealed class PictureStore
         {
             Problem($"Old pictures in {cacheDir} could not be removed ({e.Message}).");
         }
+    }
+
+    /// <summary>Puts the marker in this version's folder, once a session, so that a later build may remove it.</summary>
+    private void Mark()
+    {
+        if (marked)
+        {
+            return;
+        }
+        string marker = Path.Combine(Folder, MarkerName);
+        if (!IsMarked(Folder))
+        {
+            string temporary = $"{marker}.{Environment.ProcessId}.{Random.Shared.Next():x8}{TemporaryExtension}";
+            try
+            {
+                using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, MarkerText, 0);
+                }
+                File.Move(temporary, marker, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(temporary);
+                throw;
+            }
+        }
+        marked = true;
+    }
+
+    /// <summary>Whether <paramref name="folder"/> holds the app's marker as a regular file of its own (not a link to one elsewhere).</summary>
+    private static bool IsMarked(string folder)
+    {
+        string marker = Path.Combine(folder, MarkerName);
+        var info = new FileInfo(marker);
+        if (!info.Exists || info.LinkTarget != null || info.Length != MarkerText.Length)
+        {
+            return false;
+        }
+        var read = OutsideFile.ReadRegular(marker, MarkerText.Length);
+        return read.Outcome == OutsideRead.Read && read.Bytes.AsSpan().SequenceEqual(MarkerText);
     }
 
     private static DateTime LastTouched(DirectoryInfo folder)

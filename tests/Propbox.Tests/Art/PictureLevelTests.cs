@@ -85,7 +85,7 @@ public sealed class PictureLevelTests : IDisposable
             return Painter.Paint(name, 37, 27, Scene);
         }
         byte[] first = Bytes(ArtCache.Get(name, Paint).Texture.Pixels);
-        string file = Assert.Single(Directory.GetFiles(ArtCache.Store!.Folder));
+        string file = Assert.Single(Directory.GetFiles(ArtCache.Store!.Folder, "*.px"));
 
         // The next launch, with a fresh cache in memory, reads it; a picture let go reads it back.
         ArtCache.Clear();
@@ -118,7 +118,7 @@ public sealed class PictureLevelTests : IDisposable
         var own = ArtCache.GetSprite(name, Own);
         var shared = ArtCache.GetTexture(name + ".t", () => Painter.Paint(name, 37, 27, Scene));
         ArtCache.GetSprite(name + ".cut", () => new Sprite(shared, new RectF(1, 1, 5, 5), Vector2.Zero));
-        Assert.Equal(2, Directory.GetFiles(ArtCache.Store!.Folder).Length);
+        Assert.Equal(2, Directory.GetFiles(ArtCache.Store!.Folder, "*.px").Length);
 
         ArtCache.Clear();
         var read = ArtCache.GetSprite(name, () => throw new InvalidOperationException("read, not painted"));

@@ -5,7 +5,7 @@ namespace Propbox.Tests.Storage;
 public sealed class AppFoldersTests
 {
     [Theory]
-    [InlineData("/data/pb", "/xdg/config", "/xdg/state", "/xdg/cache", "/data/pb", "/data/pb", "/data/pb/cache")]
+    [InlineData("/data/pb", "/xdg/config", "/xdg/state", "/xdg/cache", "/data/pb", "/data/pb", "/data/pb/cache/propbox")]
     [InlineData(null, "/xdg/config", "/xdg/state", "/xdg/cache", "/xdg/config/propbox", "/xdg/state/propbox", "/xdg/cache/propbox")]
     [InlineData(null, null, null, null, "/home/ada/.config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]
     [InlineData(null, "", "", "", "/home/ada/.config/propbox", "/home/ada/.local/state/propbox", "/home/ada/.cache/propbox")]

@@ -25,7 +25,7 @@ public sealed class PictureStoreTests : IDisposable
 
     private static byte[] Bytes(Texture t) => MemoryMarshal.AsBytes(t.Pixels).ToArray();
 
-    private string OnlyFile(PictureStore store) => Assert.Single(Directory.GetFiles(store.Folder));
+    private string OnlyFile(PictureStore store) => Assert.Single(Directory.GetFiles(store.Folder, "*.px"));
 
     [Fact]
     public void A_stored_picture_reads_back_whole_with_its_frame_and_another_level_or_name_reads_as_missing()
@@ -148,5 +148,59 @@ public sealed class PictureStoreTests : IDisposable
 
         Assert.Equal(["pictures-current", "pictures-recent"], folder.Names());
         Assert.NotNull(store.Read("texture a", 1));
+    }
+    private static void LeftLongAgo(string path)
+    {
+        var longAgo = DateTime.UtcNow.AddHours(-2);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(path, "*", SearchOption.AllDirectories))
+        {
+            if (new FileInfo(entry).LinkTarget == null)
+            {
+                File.SetLastWriteTimeUtc(entry, longAgo);
+            }
+        }
+        Directory.SetLastWriteTimeUtc(path, longAgo);
+    }
+
+    [Fact]
+    public void A_data_dir_run_keeps_its_pictures_in_a_folder_of_its_own_and_never_removes_the_users_folders()
+    {
+        string data = folder.File("data");
+        string holiday = Path.Combine(data, "cache", "pictures-holiday");
+        Directory.CreateDirectory(holiday);
+        File.WriteAllText(Path.Combine(holiday, "beach.jpg"), "sun");
+        LeftLongAgo(holiday);
+        var cacheDir = AppFolders.Resolve(data, _ => null).CacheDir;
+
+        // An earlier build's folder, left long ago, and one that looks like it but is the user's own.
+        PictureStore.Open(cacheDir, "old", log).Write("texture a", Picture("a"));
+        string old = Path.Combine(cacheDir, "pictures-old");
+        string unmarked = Path.Combine(cacheDir, "pictures-mine");
+        Directory.CreateDirectory(unmarked);
+        File.WriteAllText(Path.Combine(unmarked, "notes.txt"), "keep");
+        // A marker that is a link to the app's real marker proves nothing of the folder it sits in.
+        string linkedMarker = Path.Combine(cacheDir, "pictures-linked");
+        Directory.CreateDirectory(linkedMarker);
+        File.CreateSymbolicLink(Path.Combine(linkedMarker, PictureStore.MarkerName), Path.Combine(old, PictureStore.MarkerName));
+        // The app's own old folder holding a link to the user's folder: the link goes, the folder stays.
+        string outside = folder.File("outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "letter.txt"), "dear");
+        Directory.CreateSymbolicLink(Path.Combine(old, "linked"), outside);
+        foreach (string aged in new[] { old, unmarked })
+        {
+            LeftLongAgo(aged);
+        }
+        Directory.SetLastWriteTimeUtc(linkedMarker, DateTime.UtcNow.AddHours(-2));
+
+        var store = PictureStore.Open(cacheDir, "current", log);
+        Assert.True(store.Write("texture a", Picture("a")));
+
+        Assert.Equal(Path.Combine(data, "cache", "propbox", "pictures-current"), store.Folder);
+        Assert.Equal("sun", File.ReadAllText(Path.Combine(holiday, "beach.jpg")));
+        Assert.Equal("keep", File.ReadAllText(Path.Combine(unmarked, "notes.txt")));
+        Assert.True(Directory.Exists(linkedMarker));
+        Assert.False(Directory.Exists(old));
+        Assert.Equal("dear", File.ReadAllText(Path.Combine(outside, "letter.txt")));
     }
 }
