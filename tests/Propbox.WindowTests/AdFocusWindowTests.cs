@@ -1,8 +1,5 @@
 using Propbox.Ads;
-using Propbox.Core;
-using Propbox.Hosting;
 using Propbox.Platform;
-using Propbox.Platform.Desktop;
 using Propbox.Platform.Sdk.Ads;
 using Propbox.Scenes;
 using Propbox.WindowTests.Desktop;
@@ -24,15 +21,12 @@ public class AdFocusWindowTests
     public void A_test_ad_closed_through_the_window_skips_one_app_open_ad_and_the_next_focus_return_shows_it()
     {
         DisplayRequired.SkipOrFailWithout();
-        ProcessState.ResetAll();
-        using var log = new Log(toConsole: false);
-        using var engine = PropboxApp.CreateEngine(new EngineServices { Log = log, Random = new RandomSource(1234) });
+        using var app = new MenuWindow();
+        var engine = app.Engine;
+        var log = app.Log;
         engine.Ads.LatencySeconds = 0.05f;
-        engine.LoadSceneNow(SceneNames.StartMenu);
         var script = new Script(engine);
-        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = WindowFrames, Mute = true, InputScript = script.Next }, log);
-
-        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+        app.Run(script.Next, WindowFrames);
 
         Assert.True(script.Done, $"The script stopped at step {script.Step}.");
         Assert.Equal(1, log.Count("Admob_int"));
@@ -135,7 +129,7 @@ public class AdFocusWindowTests
         {
             foreach (var name in new[] { "Light Saber Panel", "Laser Gun Panel", "Taser Panel", "Lighter Panel" })
             {
-                if (MenuWalk.FindShown(engine, name) != null)
+                if (ControlWalk.FindShown(engine, name) != null)
                 {
                     return true;
                 }

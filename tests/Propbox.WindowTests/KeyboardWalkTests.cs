@@ -1,7 +1,4 @@
-using Propbox.Core;
-using Propbox.Hosting;
 using Propbox.Platform;
-using Propbox.Platform.Desktop;
 using Propbox.Scenes;
 using Propbox.WindowTests.Desktop;
 
@@ -21,26 +18,20 @@ public class KeyboardWalkTests
     public void In_a_real_window_the_keys_alone_walk_to_a_saber_and_back_to_its_panel()
     {
         DisplayRequired.SkipOrFailWithout();
-        ProcessState.ResetAll();
-        using var log = new Log(toConsole: false);
-        using var engine = PropboxApp.CreateEngine(new EngineServices { Log = log, Random = new RandomSource(1234) });
-        engine.LoadSceneNow(SceneNames.StartMenu);
-        var walk = new KeyWalk(engine);
-        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = WindowFrames, Mute = true, InputScript = walk.Next }, log);
+        using var app = new MenuWindow();
+        var walk = new KeyWalk(app.Engine);
+        app.Run(walk.Next, WindowFrames);
 
-        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
-
-        Assert.True(walk.Done, $"The walk stopped at: {walk.Step}. " + string.Join(" | ", log.Recent().TakeLast(30)));
+        Assert.True(walk.Done, $"The walk stopped at: {walk.Step}. " + string.Join(" | ", app.Log.Recent().TakeLast(30)));
         Assert.False(walk.PointerUsed);
-        Assert.Equal(SceneNames.StartMenu, engine.ActiveScene!.Name);
-        Assert.True(MenuWalk.FindShown(engine, "Light Saber Panel") != null, "The lightsaber panel did not reopen.");
+        Assert.Equal(SceneNames.StartMenu, app.Engine.ActiveScene!.Name);
+        Assert.True(ControlWalk.FindShown(app.Engine, "Light Saber Panel") != null, "The lightsaber panel did not reopen.");
     }
 
     /// <summary>Each step: Tab until the named control has the focus (in the named scene), then Enter.</summary>
-    private sealed class KeyWalk
+    private sealed class KeyWalk(Engine engine) : ControlWalk(engine, Steps)
     {
-        private readonly Engine engine;
-        private readonly (string Scene, string Target)[] steps =
+        private static readonly (string Scene, string Target)[] Steps =
         {
             (SceneNames.StartMenu, "Lightsabers Button"),
             (SceneNames.StartMenu, "Red Saber"),
@@ -50,36 +41,31 @@ public class KeyboardWalkTests
             (SceneNames.StartMenu, "Light Saber Panel"),
         };
 
-        private int index;
         private int wait;
         private int tabs;
 
-        public KeyWalk(Engine engine)
-        {
-            this.engine = engine;
-        }
-
-        public bool Done => index >= steps.Length;
-
         public bool PointerUsed { get; private set; }
 
-        public string Step => Done ? "done" : $"{steps[index].Target} in {steps[index].Scene} after {tabs} tabs";
+        public override string Step => Done ? "done" : $"{base.Step} after {tabs} tabs";
 
-        public FrameInput Next(long frame, FrameInput window)
+        protected override FrameInput WithoutUser(FrameInput window)
         {
-            _ = frame;
             var input = window;
             PointerUsed |= input.PointerDown;
             input.PointerDown = false;
             input.PointerChanges = null;
             input.KeysDown = default;
             input.KeysPressed = default;
-            // A test ad that the pacing gate lets through covers everything until Esc closes it.
-            if (engine.Ads.CoversApp)
-            {
-                return engine.Ads.CoverCanClose && ++wait % 6 == 0 ? Press(input, Key.Escape) : input;
-            }
-            if (Done || engine.ActiveScene?.Name != steps[index].Scene || engine.PendingScene != null)
+            return input;
+        }
+
+        // A test ad that the pacing gate lets through covers everything until Esc closes it.
+        protected override FrameInput CloseCover(FrameInput input) =>
+            Engine.Ads.CoverCanClose && ++wait % 6 == 0 ? Press(input, Key.Escape) : input;
+
+        protected override FrameInput TowardStep(FrameInput input)
+        {
+            if (Engine.ActiveScene?.Name != Current.Scene || Engine.PendingScene != null)
             {
                 return input;
             }
@@ -89,27 +75,27 @@ public class KeyboardWalkTests
                 return input;
             }
             wait = 0;
-            var (_, target) = steps[index];
+            var (_, target) = Current;
             if (target == "Light Saber Panel")
             {
-                if (MenuWalk.FindShown(engine, target) != null)
+                if (FindShown(Engine, target) != null)
                 {
-                    index++;
+                    NextStep();
                 }
                 return input;
             }
             if (target == "(tutorial)")
             {
-                if (MenuWalk.FindShown(engine, "Saber Tutorial") == null)
+                if (FindShown(Engine, "Saber Tutorial") == null)
                 {
-                    index++;
+                    NextStep();
                     return input;
                 }
                 return Press(input, Key.Enter);
             }
-            if (engine.KeyboardFocus.Focused?.Owner.Name == target)
+            if (Engine.KeyboardFocus.Focused?.Owner.Name == target)
             {
-                index++;
+                NextStep();
                 tabs = 0;
                 return Press(input, Key.Enter);
             }

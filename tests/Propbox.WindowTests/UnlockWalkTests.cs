@@ -1,8 +1,6 @@
 using System.Numerics;
 using Propbox.Core;
-using Propbox.Hosting;
 using Propbox.Platform;
-using Propbox.Platform.Desktop;
 using Propbox.Scenes;
 using Propbox.WindowTests.Desktop;
 
@@ -47,17 +45,12 @@ public sealed class UnlockWalkTests
 
     private static (UnlockWalk Walk, string? Scene, int Lighter, string Log) Launch(string folder, bool watchVideo)
     {
-        ProcessState.ResetAll();
-        using var log = new Log(toConsole: false);
-        var preferences = PreferenceStore.Open(Path.Combine(folder, "settings"), log);
-        using var engine = PropboxApp.CreateEngine(new EngineServices { Log = log, Preferences = preferences, Random = new RandomSource(1234) });
+        using var app = new MenuWindow(Path.Combine(folder, "settings"));
         // The video counts down a second here rather than the phone's five; the rest is as a user meets it.
-        engine.Ads.RewardSeconds = 1f;
-        engine.LoadSceneNow(SceneNames.StartMenu);
-        var walk = new UnlockWalk(engine, watchVideo);
-        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = WindowFrames, Mute = true, InputScript = walk.Next }, log);
-        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
-        return (walk, engine.ActiveScene?.Name, Statics.selectedLighterIndex, string.Join(" | ", log.Recent().TakeLast(12)));
+        app.Engine.Ads.RewardSeconds = 1f;
+        var walk = new UnlockWalk(app.Engine, watchVideo);
+        app.Run(walk.Next, WindowFrames);
+        return (walk, app.Engine.ActiveScene?.Name, Statics.selectedLighterIndex, string.Join(" | ", app.Log.Recent().TakeLast(12)));
     }
 }
 
@@ -98,15 +91,15 @@ internal sealed class UnlockWalk
             return input;
         }
         SawVideo |= engine.Ads.CoversApp;
-        SawLock |= MenuWalk.FindShown(engine, "Lighter VI") != null && IsLockUp(Card);
+        SawLock |= ControlWalk.FindShown(engine, "Lighter VI") != null && IsLockUp(Card);
         switch (step)
         {
             case 0:
-                return Click(input, MenuWalk.FindShown(engine, "Lighters Button"), next: 1);
+                return Click(input, ControlWalk.FindShown(engine, "Lighters Button"), next: 1);
             case 1:
             {
-                var list = MenuWalk.FindShown(engine, "Lighter Grid");
-                var wanted = MenuWalk.FindShown(engine, Card);
+                var list = ControlWalk.FindShown(engine, "Lighter Grid");
+                var wanted = ControlWalk.FindShown(engine, Card);
                 if (list == null || wanted == null)
                 {
                     return input;
@@ -121,7 +114,7 @@ internal sealed class UnlockWalk
                 return input;
             }
             case 2:
-                return Click(input, MenuWalk.FindShown(engine, Card), next: watchVideo ? 3 : 4);
+                return Click(input, ControlWalk.FindShown(engine, Card), next: watchVideo ? 3 : 4);
             case 3:
                 return engine.Ads.CoverCanClose || pressing ? Press(input, engine.Ads.CloseControlRect.Center, next: 4) : input;
             default:
@@ -161,7 +154,7 @@ internal sealed class UnlockWalk
         return input;
     }
 
-    private bool IsLockUp(string card) => MenuWalk.FindShown(engine, card)?.Find("Lock") is { ActiveInHierarchy: true };
+    private bool IsLockUp(string card) => ControlWalk.FindShown(engine, card)?.Find("Lock") is { ActiveInHierarchy: true };
 
     private bool Fits(SceneObject o)
     {
