@@ -1,4 +1,5 @@
 using Propbox.Platform;
+using Propbox.Scenes;
 
 namespace Propbox.WindowTests;
 
@@ -10,6 +11,17 @@ namespace Propbox.WindowTests;
 /// </summary>
 internal abstract class ControlWalk
 {
+    /// <summary>Menu → a lightsaber → back, ending when the lightsaber panel shows again.</summary>
+    protected static readonly (string Scene, string Target)[] ToASaberAndBack =
+    {
+        (SceneNames.StartMenu, "Lightsabers Button"),
+        (SceneNames.StartMenu, "Red Saber"),
+        // A fresh launch has not seen the saber's tutorial: a tap or Enter puts it aside.
+        (SceneNames.Game, "Saber Tutorial"),
+        (SceneNames.Game, "Back"),
+        (SceneNames.StartMenu, "Light Saber Panel"),
+    };
+
     private readonly (string Scene, string Target)[] steps;
     private int index;
 

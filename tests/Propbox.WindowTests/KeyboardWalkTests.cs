@@ -29,18 +29,8 @@ public class KeyboardWalkTests
     }
 
     /// <summary>Each step: Tab until the named control has the focus (in the named scene), then Enter.</summary>
-    private sealed class KeyWalk(Engine engine) : ControlWalk(engine, Steps)
+    private sealed class KeyWalk(Engine engine) : ControlWalk(engine, ToASaberAndBack)
     {
-        private static readonly (string Scene, string Target)[] Steps =
-        {
-            (SceneNames.StartMenu, "Lightsabers Button"),
-            (SceneNames.StartMenu, "Red Saber"),
-            // A fresh launch has not seen the saber's tutorial; Enter puts it aside.
-            (SceneNames.Game, "(tutorial)"),
-            (SceneNames.Game, "Back"),
-            (SceneNames.StartMenu, "Light Saber Panel"),
-        };
-
         private int wait;
         private int tabs;
 
@@ -84,9 +74,9 @@ public class KeyboardWalkTests
                 }
                 return input;
             }
-            if (target == "(tutorial)")
+            if (target == "Saber Tutorial")
             {
-                if (FindShown(Engine, "Saber Tutorial") == null)
+                if (FindShown(Engine, target) == null)
                 {
                     NextStep();
                     return input;

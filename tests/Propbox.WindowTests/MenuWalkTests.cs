@@ -60,20 +60,10 @@ public class MenuWalkTests
 /// Clicks through the menu as a user would: each step waits until its target is on screen, then
 /// presses on its centre for one frame and lets go on the next.
 /// </summary>
-internal sealed class MenuWalk(Engine engine) : ControlWalk(engine, Steps)
+internal sealed class MenuWalk(Engine engine) : ControlWalk(engine, ToASaberAndBack)
 {
     /// <summary>Enough frames for the splash, both loadings and every click, with room to spare.</summary>
     public const long FrameLimit = 1200;
-
-    private static readonly (string Scene, string Target)[] Steps =
-    {
-        (SceneNames.StartMenu, "Lightsabers Button"),
-        (SceneNames.StartMenu, "Red Saber"),
-        // A fresh launch has not seen the saber's tutorial; a tap anywhere on it dismisses it.
-        (SceneNames.Game, "Saber Tutorial"),
-        (SceneNames.Game, "Back"),
-        (SceneNames.StartMenu, "Light Saber Panel"),
-    };
 
     private bool pressing;
     private int settle;
