@@ -226,7 +226,7 @@ public sealed class DesktopWindow : IDisposable
                 audio.Pump(engine.Audio, seconds);
             }
             frames++;
-            bool last = closing || (options.MaxFrames is int max && frames >= max);
+            bool last = closing || engine.QuitRequested || (options.MaxFrames is int max && frames >= max);
 
             // A full-screen ad is another screen on top of the app: the app's torch glow and buzz are not drawn over it.
             bool appShown = !engine.AppCovered;

@@ -36,6 +36,27 @@ public class AppWindowTests
         }
     }
 
+    [SkippableFact]
+    public void Esc_then_enter_on_the_menu_quits_the_app_in_its_window()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var folder = Directory.CreateTempSubdirectory("propbox-quit-");
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Unanswered, 6000 frames would keep the window open for 100 s.
+            var run = AppProcess.Run(info => info.Environment["PROPBOX_KEY_DEMO"] = "Escape Enter", "--frames", "6000", "--mute", "--data-dir", folder.FullName);
+
+            Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.All}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(40), $"The app took {clock.Elapsed} to quit.");
+            Assert.Contains("Quit from the start menu", File.ReadAllLines(Path.Combine(folder.FullName, "propbox.log")));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_app_says_so_in_one_line_and_exits_with_code_2()
     {

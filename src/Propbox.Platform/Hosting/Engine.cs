@@ -76,6 +76,13 @@ public sealed class Engine : IDisposable
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>
+    /// Whether scene code has asked the app to end (<see cref="RequestQuit"/>). The host honours it
+    /// after the frame that asked: the desktop window closes as when the user closes it, the
+    /// headless host runs no more frames.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>The scene a load has been asked for and not yet done, or null.</summary>
     public string? PendingScene => requestedScene;
 
@@ -93,6 +100,9 @@ public sealed class Engine : IDisposable
         _ = Scenes.Get(name);
         requestedScene = name;
     }
+
+    /// <summary>Asks the host to end the app once this frame is over (a menu's Quit); there is no taking it back.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// Loads a scene now: for hosts, before the first frame. When <see cref="BuildFirstScene"/> has

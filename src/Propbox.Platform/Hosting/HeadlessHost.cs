@@ -84,9 +84,16 @@ public sealed class HeadlessHost : IDisposable
         CheckErrors();
     }
 
-    /// <summary>Runs one frame with the scripted input as it stands.</summary>
+    /// <summary>Whether the app has asked to end: from then on, as a closed window, no frame runs.</summary>
+    public bool HasQuit => Engine.QuitRequested;
+
+    /// <summary>Runs one frame with the scripted input as it stands; none once the app has asked to end.</summary>
     public void Frame()
     {
+        if (HasQuit)
+        {
+            return;
+        }
         input.PointerChanges = pointerChanges;
         input.KeysPressed = keysPressed;
         Engine.RunFrame(input, FrameTime);

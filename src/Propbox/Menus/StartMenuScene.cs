@@ -189,6 +189,10 @@ public sealed partial class StartMenuScene : ISceneBuilder
         controller.menuContainer = container;
         controller.SelectionView = selection;
 
+        var quit = BuildQuitPanel(container, menu, menuCanvas);
+        var question = quit.GetComponent<QuitQuestion>()!;
+        escape.Add(quit, question.Stay);
+        escape.WhenNoneOpen = question.Ask;
         escape.Add(picker, () => CloseQuietPanel(menu, picker));
         escape.Add(menu.settingsPanel, () => CloseQuietPanel(menu, menu.settingsPanel));
         escape.Add(menu.lighterPanel, () => menu.LighterPanelState(false));
