@@ -9,16 +9,16 @@ namespace Propbox.WindowTests;
 /// <summary>
 /// The focus interplay in a real window: a direct interstitial closed by a click on its cross
 /// through the window's input hook takes the focus and gives it back, and the return skips one
-/// app-open ad; a click under the ad reaches nothing; the next return of the window's own focus
-/// shows the app-open ad, which Esc closes.
+/// app-open ad; a click under the ad reaches nothing; a glance at another window brings no ad;
+/// the window's return from being minimised shows the app-open ad, which Esc closes.
 /// </summary>
 [Collection("Statics")]
 public class AdFocusWindowTests
 {
-    private const int WindowFrames = 480;
+    private const int WindowFrames = 560;
 
     [SkippableFact]
-    public void A_test_ad_closed_through_the_window_skips_one_app_open_ad_and_the_next_focus_return_shows_it()
+    public void A_test_ad_closed_through_the_window_skips_one_app_open_ad_a_glance_away_shows_none_and_a_return_from_minimised_shows_it()
     {
         DisplayRequired.SkipOrFailWithout();
         using var app = new MenuWindow();
@@ -30,11 +30,13 @@ public class AdFocusWindowTests
 
         Assert.True(script.Done, $"The script stopped at step {script.Step}.");
         Assert.Equal(1, log.Count("Admob_int"));
-        // Three returns of the focus: after the interstitial (the pause flag is consumed), after the
-        // window's own focus change (the ad shows) and after the app-open ad (nothing left to show).
-        Assert.Equal(3, log.Count("we"));
+        // Two returns ask for the app-open ad: the interstitial's (its pause flag is consumed) and
+        // the window's from being minimised (the ad shows). The glance and the app-open ad's own
+        // close ask for nothing.
+        Assert.Equal(2, log.Count("we"));
         Assert.Equal(1, log.Count("Ad Openere"));
         Assert.False(script.AppOpenAfterInterstitial);
+        Assert.False(script.AdAfterGlance);
         Assert.False(script.ClickReachedMenu);
         Assert.False(engine.Ads.CoversApp);
         Assert.False(AdmobIntilization._instance!.isPausedDuetoAd);
@@ -46,8 +48,9 @@ public class AdFocusWindowTests
         private int waited;
 
         public int Step { get; private set; }
-        public bool Done => Step == 9;
+        public bool Done => Step == 11;
         public bool AppOpenAfterInterstitial { get; private set; }
+        public bool AdAfterGlance { get; private set; }
         public bool ClickReachedMenu { get; private set; }
 
         public FrameInput Next(long frame, FrameInput window)
@@ -56,6 +59,7 @@ public class AdFocusWindowTests
             var input = window;
             input.PointerDown = false;
             input.HasFocus = true;
+            input.WindowShown = true;
             input.KeysDown = default;
             var ads = engine.Ads;
             var cross = ads.CloseControlRect.Center;
@@ -99,14 +103,32 @@ public class AdFocusWindowTests
                     if (!ads.CoversApp && ++waited > 30)
                     {
                         input.HasFocus = false;
+                        waited = 0;
                         Step++;
                     }
                     break;
                 case 6:
-                    // The window has its focus back.
-                    Step++;
+                    // A glance at another window for a few frames.
+                    input.HasFocus = ++waited > 20;
+                    if (input.HasFocus)
+                    {
+                        waited = 0;
+                        Step++;
+                    }
                     break;
                 case 7:
+                    AdAfterGlance |= ads.CoversApp;
+                    if (++waited > 30)
+                    {
+                        input.WindowShown = false;
+                        Step++;
+                    }
+                    break;
+                case 8:
+                    // The window is back from being minimised.
+                    Step++;
+                    break;
+                case 9:
                     if (ads.CoverFormat == AdFormat.AppOpen && ads.CoverCanClose)
                     {
                         var keys = new KeySet();
@@ -115,7 +137,7 @@ public class AdFocusWindowTests
                         Step++;
                     }
                     break;
-                case 8:
+                case 10:
                     if (!ads.CoversApp)
                     {
                         Step++;

@@ -62,6 +62,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether something drawn over the whole window (a full-screen ad) hides the app behind it.</summary>
     public bool AppCovered => Ads.CoversApp;
+
+    /// <summary>Tells the window's return to the foreground from a glance at another window.</summary>
+    public ForegroundWatch Foreground { get; } = new();
+
+    /// <summary>
+    /// True while the app's focus handlers hear a regain of focus that ends a return to the
+    /// foreground (see <see cref="ForegroundWatch"/>); false at every other time, and for a regain
+    /// after a glance away or after a full-screen ad alone.
+    /// </summary>
+    public bool ReturnedToForeground { get; private set; }
     public Log Log => Services.Log;
     public PreferenceStore Preferences => Services.Preferences;
     public AudioMixer Audio => Services.Audio;
@@ -222,6 +232,7 @@ public sealed class Engine : IDisposable
     public void RunFrame(in FrameInput input, float realSeconds)
     {
         Input.Update(input);
+        Foreground.Update(Input, realSeconds);
         // A full-screen ad has the whole frame: the app stands still behind it, as on a phone.
         if (Ads.BeginFrame(Input, realSeconds))
         {
@@ -417,14 +428,26 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>The app has focus while its window has it and no full-screen ad covers it; its focus handlers hear each change of the two together.</summary>
+    /// <summary>
+    /// The app has focus while its window has it, is on screen and no full-screen ad covers it; its
+    /// focus handlers hear each change of the three together. A window that comes back while an ad
+    /// still covers the app hands its return on to the regain at the ad's close.
+    /// </summary>
     private void NotifyFocus()
     {
-        bool focus = Input.HasFocus && !AppCovered;
+        bool focus = Input.HasFocus && Input.WindowShown && !AppCovered;
         if (focus != appHasFocus)
         {
             appHasFocus = focus;
-            VisitFocus(focus);
+            ReturnedToForeground = focus && Foreground.TakeReturn();
+            try
+            {
+                VisitFocus(focus);
+            }
+            finally
+            {
+                ReturnedToForeground = false;
+            }
         }
     }
 

@@ -9,8 +9,8 @@ namespace Propbox.Ads;
 /// interstitial and a rewarded ad, starts the first app-open ad and loads the large banner hidden.
 /// It shows the banner for the stages, interstitials for the pacing gate and the mediation
 /// manager's fallback, rewarded ads for the mediation manager (handing the reward back to it), and
-/// reloads each full-screen ad when it closes. <see cref="isPausedDuetoAd"/> tells the app-open
-/// controller that the focus just lost went to one of this network's own ads.
+/// reloads each full-screen ad when it closes. <see cref="isPausedDuetoAd"/>, set when one of its
+/// ads really opens, tells the app-open controller that the focus just lost went to that ad.
 /// With "NoAds" stored as 1 nothing of this network starts or shows.
 /// </summary>
 public sealed class AdmobIntilization : Component
@@ -93,6 +93,7 @@ public sealed class AdmobIntilization : Component
                 DestroyBanner();
             }
         };
+        banner.FullScreenOpened += MarkPausedForAd;
         banner.Paid += value => DirectRevenue.Report(Engine.Log, "Banner view", value);
         Engine.Log.Line("Loading banner ad.");
         banner.Load(new AdRequestBuilder().Build());
@@ -147,6 +148,7 @@ public sealed class AdmobIntilization : Component
             }
             Engine.Log.Line("Interstitial ad loaded with response : " + ad.ResponseInfo);
             Fill(ref interstitial, ad);
+            ad.FullScreenOpened += MarkPausedForAd;
             ad.Paid += value => DirectRevenue.Report(Engine.Log, "Interstitial ad", value);
             ad.FullScreenClosed += RequestInterstitial;
         });
@@ -158,7 +160,6 @@ public sealed class AdmobIntilization : Component
         {
             Engine.Log.Line("Admob_int");
             interstitial.Show();
-            isPausedDuetoAd = true;
         }
     }
 
@@ -193,6 +194,7 @@ public sealed class AdmobIntilization : Component
             }
             Engine.Log.Line("Rewarded ad loaded with response : " + ad.ResponseInfo);
             Fill(ref rewardedAd, ad);
+            ad.FullScreenOpened += MarkPausedForAd;
             ad.Paid += value => DirectRevenue.Report(Engine.Log, "Rewarded ad", value);
             ad.FullScreenClosed += RequesRewardAd;
         });
@@ -210,7 +212,6 @@ public sealed class AdmobIntilization : Component
             return;
         }
         rewardedAd.Show(_ => OnRewardEarned());
-        isPausedDuetoAd = true;
     }
 
     public bool HasRewardedAvaiable()
@@ -222,6 +223,14 @@ public sealed class AdmobIntilization : Component
         RequesRewardAd();
         return false;
     }
+
+    /// <summary>
+    /// One of this network's ads has really taken the screen (its interstitial, its rewarded video,
+    /// the page its banner opens): the app's next return is the ad's. A show that never opens (no
+    /// ad, a display error, another ad on screen) sets nothing, so it cannot swallow the next
+    /// genuine app-open ad.
+    /// </summary>
+    private void MarkPausedForAd() => isPausedDuetoAd = true;
 
     /// <summary>Runs as a timed call by name, a moment after a reward.</summary>
     public void DelayRequest() => RequesRewardAd();

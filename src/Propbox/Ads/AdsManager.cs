@@ -23,7 +23,11 @@ public sealed partial class AdsManager : Component
     private const float ReloadAfterCloseDelay = 0.5f;
     private const float SetUpDelay = 0.01f;
 
-    /// <summary>Set whenever this manager shows a full-screen ad or hands a show to the direct network.</summary>
+    /// <summary>
+    /// Set when a full-screen ad of this network has really taken the screen (a show that never
+    /// opens sets nothing); the app-open ad reads and clears it on the app's return, as it does the
+    /// direct manager's. A show handed to the direct network sets that manager's flag when it opens.
+    /// </summary>
     public bool isPausedDuetoAd;
 
     /// <summary>The one manager of the process.</summary>
@@ -133,6 +137,7 @@ public sealed partial class AdsManager : Component
         {
             interstitialHandlers = true;
             Sdk.InterstitialLoaded += OnInterstitialLoadedEvent;
+            Sdk.InterstitialDisplayed += OnFullScreenDisplayedEvent;
             Sdk.InterstitialLoadFailed += OnInterstitialLoadFailedEvent;
             Sdk.InterstitialHidden += OnInterstitialHiddenEvent;
             Sdk.InterstitialDisplayFailed += OnInterstitialAdFailedToDisplayEvent;
@@ -157,6 +162,9 @@ public sealed partial class AdsManager : Component
         Engine.Log.Line("Max Interstitial ad loaded");
         interRequestTime = 0;
     }
+
+    /// <summary>An interstitial or rewarded video of this network is on screen: the app's coming return is the ad's, not the user's.</summary>
+    public void OnFullScreenDisplayedEvent(string adUnitId, MediationAdInfo adInfo) => isPausedDuetoAd = true;
 
     public void OnInterstitialLoadFailedEvent(string adUnitId, MediationErrorInfo errorInfo)
     {
@@ -195,7 +203,6 @@ public sealed partial class AdsManager : Component
         if (Sdk.IsInterstitialReady(InterstitialAdUnitId))
         {
             Engine.Log.Line("Showing interstitial");
-            isPausedDuetoAd = true;
             Sdk.ShowInterstitial(InterstitialAdUnitId);
             return;
         }
@@ -208,7 +215,6 @@ public sealed partial class AdsManager : Component
         // The question starts a direct request when it finds nothing; the request after it is a second.
         if (direct.HasAdmobInterstialAvaible())
         {
-            isPausedDuetoAd = true;
             direct.ShowInterstialAd();
             Engine.Log.Line("AdmobAd");
         }
@@ -224,7 +230,6 @@ public sealed partial class AdsManager : Component
         if (Store.GetInt(AdKeys.MaxAdStop, 0) != 1 && Sdk.IsInterstitialReady(InterstitialAdUnitId))
         {
             Engine.Log.Line("Showing interstitial");
-            isPausedDuetoAd = true;
             Sdk.ShowInterstitial(InterstitialAdUnitId);
         }
     }
@@ -255,6 +260,7 @@ public sealed partial class AdsManager : Component
         {
             rewardedHandlers = true;
             Sdk.RewardedLoaded += OnRewardedAdLoadedEvent;
+            Sdk.RewardedDisplayed += OnFullScreenDisplayedEvent;
             Sdk.RewardedLoadFailed += OnRewardedAdLoadFailedEvent;
             Sdk.RewardedHidden += OnRewardedAdHiddenEvent;
             Sdk.RewardedDisplayFailed += OnRewardedAdFailedToDisplayEvent;
@@ -327,13 +333,11 @@ public sealed partial class AdsManager : Component
         }
         if (Sdk.IsRewardedReady(RewardedAdUnitId))
         {
-            isPausedDuetoAd = true;
             Sdk.ShowRewarded(RewardedAdUnitId);
             return;
         }
         LoadRewardedAd();
         Direct()?.ShowRewardAd();
-        isPausedDuetoAd = true;
     }
 
     /// <summary>Removes the manager for good; nothing makes another until a scene that holds one loads.</summary>
@@ -375,11 +379,13 @@ public sealed partial class AdsManager : Component
         subscribed = null;
         sdk.Initialized -= OnSdkInitialized;
         sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
+        sdk.InterstitialDisplayed -= OnFullScreenDisplayedEvent;
         sdk.InterstitialLoadFailed -= OnInterstitialLoadFailedEvent;
         sdk.InterstitialHidden -= OnInterstitialHiddenEvent;
         sdk.InterstitialDisplayFailed -= OnInterstitialAdFailedToDisplayEvent;
         sdk.InterstitialRevenuePaid -= AdRevenuePaidEvent;
         sdk.RewardedLoaded -= OnRewardedAdLoadedEvent;
+        sdk.RewardedDisplayed -= OnFullScreenDisplayedEvent;
         sdk.RewardedLoadFailed -= OnRewardedAdLoadFailedEvent;
         sdk.RewardedHidden -= OnRewardedAdHiddenEvent;
         sdk.RewardedDisplayFailed -= OnRewardedAdFailedToDisplayEvent;

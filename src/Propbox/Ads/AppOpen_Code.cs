@@ -6,9 +6,17 @@ namespace Propbox.Ads;
 
 /// <summary>
 /// The direct network's app-open ad: one loaded ad, valid for four hours on the local clock,
-/// shown when the app regains focus and once 3 s after the SDK is ready (except on the very first
-/// launch on this device), skipped once when the focus went to one of the network's own ads.
+/// shown when the app comes back to the foreground and once 3 s after the SDK is ready (except on
+/// the very first launch on this device), skipped once when the app's focus went to a full-screen
+/// ad of either network.
 /// </summary>
+/// <remarks>
+/// On a desktop the return to the foreground is the window coming back from being minimised or
+/// hidden, or its focus coming back after half a minute away (<see cref="ForegroundWatch"/>): a
+/// look at another window brings no ad. Every regain of focus still hears the networks' pause
+/// flags, so that the return from an ad clears them even when it is no return to the foreground,
+/// and an old flag never swallows a later genuine return.
+/// </remarks>
 public sealed class AppOpen_Code : Component
 {
     public const string FirstTimeKey = "AppOpenFirstTime22";
@@ -79,9 +87,8 @@ public sealed class AppOpen_Code : Component
     public void ShowAppOpenAdIfAvailable()
     {
         Engine.Log.Line("we");
-        if (AdmobIntilization._instance is { IsLive: true } manager && manager.isPausedDuetoAd)
+        if (TakePauseFlags())
         {
-            manager.isPausedDuetoAd = false;
             return;
         }
         Engine.Log.Line($"{_ad?.ResponseInfo ?? "no app open ad"} {isShowingAd} {IsAppOpenAdTimedOut}");
@@ -94,10 +101,32 @@ public sealed class AppOpen_Code : Component
 
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (hasFocus && !APPopendelay)
+        if (hasFocus && !APPopendelay && (Engine.ReturnedToForeground || IsPausedForAd()))
         {
             ShowAppOpenAdIfAvailable();
         }
+    }
+
+    /// <summary>Whether the app's focus last went to a full-screen ad of either network.</summary>
+    private static bool IsPausedForAd() =>
+        (AdmobIntilization._instance is { IsLive: true, isPausedDuetoAd: true })
+        || (AdsManager.instance is { IsLive: true, isPausedDuetoAd: true });
+
+    /// <summary>Clears both networks' pause flags; true when either was set: this return is an ad's, and shows no app-open ad.</summary>
+    private static bool TakePauseFlags()
+    {
+        bool paused = false;
+        if (AdmobIntilization._instance is { IsLive: true, isPausedDuetoAd: true } direct)
+        {
+            direct.isPausedDuetoAd = false;
+            paused = true;
+        }
+        if (AdsManager.instance is { IsLive: true, isPausedDuetoAd: true } mediation)
+        {
+            mediation.isPausedDuetoAd = false;
+            paused = true;
+        }
+        return paused;
     }
 
     public void paidEvent(AdValue value) => DirectRevenue.Report(Engine.Log, "AppOpen view", value);

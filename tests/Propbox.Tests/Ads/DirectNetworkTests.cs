@@ -90,6 +90,9 @@ public sealed class DirectNetworkTests
         ads.Manager.ShowInterstialAd();
         ads.Manager.ShowInterstialAd();
         Assert.Equal(2, ads.LogCount("Admob_int"));
+        Assert.False(ads.Manager.isPausedDuetoAd);
+        // The flag goes up when the ad takes the screen, at the next frame.
+        ads.Host.Frame();
         Assert.True(ads.Manager.isPausedDuetoAd);
         Assert.False(ads.Manager.HasAdmobInterstialAvaible());
         Assert.True(loaded.IsDestroyed);
@@ -117,6 +120,7 @@ public sealed class DirectNetworkTests
         int rewards = 0;
         AdsManager.instance!._rewarded = () => rewards++;
         ads.Manager.ShowRewardAd();
+        ads.Host.Frame();
         Assert.True(ads.Manager.isPausedDuetoAd);
         int loadsBefore = ads.LogCount("Loading the rewarded ad.");
 

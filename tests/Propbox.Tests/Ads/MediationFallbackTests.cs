@@ -27,7 +27,9 @@ public sealed class MediationFallbackTests
         Assert.Equal(1, AdsHost.TrafficSince(mark, AdNetwork.Mediation, "load interstitial"));
         Assert.Equal(directRequests, AdsHost.TrafficSince(mark, AdNetwork.Direct, "load interstitial"));
         Assert.Equal(shown, ads.Layer.CoverNetwork);
-        Assert.Equal(shown != null, ads.Mediation.isPausedDuetoAd);
+        // The flag that an ad opened is the network's whose ad it is.
+        Assert.Equal(shown != null, AdmobIntilization._instance!.isPausedDuetoAd);
+        Assert.False(ads.Mediation.isPausedDuetoAd);
         Assert.Equal(shown != null ? 1 : 0, ads.Count("AdmobAd"));
     }
 
@@ -43,7 +45,8 @@ public sealed class MediationFallbackTests
         ads.Host.Frame();
 
         Assert.Equal(AdNetwork.Direct, ads.Layer.CoverNetwork);
-        Assert.True(ads.Mediation.isPausedDuetoAd);
+        Assert.True(AdmobIntilization._instance!.isPausedDuetoAd);
+        Assert.False(ads.Mediation.isPausedDuetoAd);
         ads.CloseCover();
         Assert.Equal(1, rewards);
         Assert.Equal(1, ads.Count("This is admob rewards"));

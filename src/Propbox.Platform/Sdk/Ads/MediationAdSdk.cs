@@ -26,12 +26,18 @@ public sealed class MediationAdSdk
     public event Action<MediationConfiguration>? Initialized;
 
     public event Action<string, MediationAdInfo>? InterstitialLoaded;
+
+    /// <summary>An interstitial has taken the screen.</summary>
+    public event Action<string, MediationAdInfo>? InterstitialDisplayed;
     public event Action<string, MediationErrorInfo>? InterstitialLoadFailed;
     public event Action<string, MediationErrorInfo, MediationAdInfo>? InterstitialDisplayFailed;
     public event Action<string, MediationAdInfo>? InterstitialHidden;
     public event Action<string, MediationAdInfo>? InterstitialRevenuePaid;
 
     public event Action<string, MediationAdInfo>? RewardedLoaded;
+
+    /// <summary>A rewarded video has taken the screen.</summary>
+    public event Action<string, MediationAdInfo>? RewardedDisplayed;
     public event Action<string, MediationErrorInfo>? RewardedLoadFailed;
     public event Action<string, MediationErrorInfo, MediationAdInfo>? RewardedDisplayFailed;
     public event Action<string, MediationAdInfo>? RewardedHidden;
@@ -206,6 +212,7 @@ public sealed class MediationAdSdk
         {
             Opened = () =>
             {
+                (interstitial ? InterstitialDisplayed : RewardedDisplayed)?.Invoke(unitId, info);
                 layer.Note(AdNetwork.Mediation, FormatName(format) + " revenue paid", info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 (interstitial ? InterstitialRevenuePaid : RewardedRevenuePaid)?.Invoke(unitId, info);
             },
