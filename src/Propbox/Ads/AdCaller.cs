@@ -56,10 +56,12 @@ public sealed class AdCaller : Component
         CallAfter(time, TimeCounterForAd);
     }
 
-    /// <summary>The unpaced request: the stop key, the connectivity test, the network's turn and its report.</summary>
+    /// <summary>The unpaced request: the stop keys, the connectivity test, the network's turn and its report.</summary>
     public void callads2()
     {
-        if (Preferences.Store.GetInt(AdKeys.AdsStop, 0) == 1)
+        // "NoAds" stops the direct network and the mediation network's set-up: no interstitial can
+        // come, so none is asked for or reported as seen.
+        if (Preferences.Store.GetInt(AdKeys.AdsStop, 0) == 1 || Preferences.Store.GetInt(AdKeys.NoAds, 0) == 1)
         {
             return;
         }
@@ -75,7 +77,12 @@ public sealed class AdCaller : Component
             {
                 mediation.ShowInterstitial();
             }
-            StaticsForEvents.GA_InterstitialEventMaxSDK();
+            // "MaxAdStop" keeps the mediation network from showing anything, and its turn hands
+            // nothing on: the turn counts, but no interstitial is reported for it.
+            if (Preferences.Store.GetInt(AdKeys.MaxAdStop, 0) != 1)
+            {
+                StaticsForEvents.GA_InterstitialEventMaxSDK();
+            }
         }
         else
         {

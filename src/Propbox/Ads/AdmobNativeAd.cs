@@ -10,7 +10,8 @@ public sealed record NativeAdWidgets(SceneObject Panel, UiImage Icon, UiImage Ch
 /// Fills the menu's native-ad panel with a native ad of the direct network. A load never shows the
 /// panel: <see cref="Show"/> does (asking for an ad when none is held), and the panel's close
 /// control runs <see cref="Destroy"/>, which frees the ad so the next show asks for a new one. The
-/// component lives on the ads object; each menu build binds its fresh panel.
+/// component lives on the ads object; each menu build binds its fresh panel. The native ad is the
+/// direct network's: with "NoAds" stored as 1 nothing is asked for and the panel never opens.
 /// </summary>
 public sealed class AdmobNativeAd : Component
 {
@@ -42,8 +43,14 @@ public sealed class AdmobNativeAd : Component
 
     protected override void OnStarted() => RequestNativeAd();
 
+    private static bool NoAds => Core.Preferences.Store.GetInt(AdKeys.NoAds, 0) == 1;
+
     public void RequestNativeAd()
     {
+        if (NoAds)
+        {
+            return;
+        }
         var loader = Engine.Ads.Direct.NativeAdLoaderFor(nativeAdUnit).ForNativeAd().Build();
         loader.NativeAdLoaded += OnNativeAdLoaded;
         loader.AdClicked += () => { };
@@ -54,6 +61,10 @@ public sealed class AdmobNativeAd : Component
 
     public void Show()
     {
+        if (NoAds)
+        {
+            return;
+        }
         adPanel?.SetActive(true);
         if (nativeAd == null)
         {

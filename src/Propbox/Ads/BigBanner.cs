@@ -6,8 +6,9 @@ namespace Propbox.Ads;
 
 /// <summary>
 /// The large (medium-rectangle) banner of the direct network: loaded hidden once the SDK is ready,
-/// shown beside the panels that ask for it and hidden when they close. With "AdsStop" stored as 1
-/// it neither loads nor shows.
+/// shown beside the panels that ask for it and hidden when they close. With "AdsStop" or "NoAds"
+/// stored as 1 it neither loads nor shows: it is the direct network's, and "NoAds" stops that
+/// network whole.
 /// </summary>
 public sealed class BigBanner : Component
 {
@@ -17,13 +18,13 @@ public sealed class BigBanner : Component
     public string test_bannerID = AdUnitIds.DirectBanner;
     public string bannerID = AdUnitIds.DirectBanner;
 
-    private static bool AdsStop => Preferences.Store.GetInt(AdKeys.AdsStop, 0) == 1;
+    private static bool Stopped => Preferences.Store.GetInt(AdKeys.AdsStop, 0) == 1 || Preferences.Store.GetInt(AdKeys.NoAds, 0) == 1;
 
     protected override void OnCreated() => instance = this;
 
     public void RequestBanner()
     {
-        if (AdsStop)
+        if (Stopped)
         {
             return;
         }
@@ -50,7 +51,7 @@ public sealed class BigBanner : Component
 
     public void bannerBigBannerShow()
     {
-        if (AdsStop)
+        if (Stopped)
         {
             return;
         }
@@ -66,7 +67,7 @@ public sealed class BigBanner : Component
 
     public void bannerBigBannerHide()
     {
-        if (!AdsStop)
+        if (!Stopped)
         {
             bannerView?.Hide();
         }

@@ -11,12 +11,35 @@ namespace Propbox.Tests.Ads;
 public sealed class LargeBannerAndNativeAdTests
 {
     [Fact]
-    public void A_first_show_before_the_sdk_is_ready_makes_a_hidden_banner_and_the_next_show_displays_it()
+    public void With_NoAds_stored_the_large_banner_and_the_native_ad_neither_load_nor_show()
     {
         using var ads = new DirectHost(stored: [(AdKeys.NoAds, 1)]);
+        var native = ads.Manager.Owner.AddComponent<AdmobNativeAd>();
+        var panel = ads.Host.Engine.CreateObject("Native Ad Panel");
+        native.adPanel = panel;
+        panel.SetActive(false);
+        for (int i = 0; i < 2; i++)
+        {
+            ads.LargeBanner.bannerBigBannerShow();
+            native.Show();
+            ads.Host.RunFrames(3);
+        }
+
+        Assert.Null(BigBanner.bannerView);
+        Assert.Equal(0, ads.Layer.BannersOnScreen);
+        Assert.Null(native.nativeAd);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_show_before_the_sdk_is_ready_makes_a_hidden_banner_and_the_next_show_displays_it()
+    {
+        // A slow network: its start takes four loads' time, so the banner's own load answers first.
+        using var ads = new DirectHost(configure: direct => direct.Engine.Ads.LatencySeconds = 0.5f);
         Assert.Null(BigBanner.bannerView);
         ads.LargeBanner.bannerBigBannerShow();
-        ads.Host.RunFrames(2);
+        ads.Host.RunSeconds(0.6f);
+        Assert.False(ads.Layer.Direct.IsInitialized);
         Assert.True(BigBanner.bannerView is { HasAd: true, IsShown: false });
         Assert.Equal(0, ads.Layer.BannersOnScreen);
 

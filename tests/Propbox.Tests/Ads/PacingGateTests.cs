@@ -47,6 +47,7 @@ public sealed class PacingGateTests
     [Theory]
     [InlineData("offline")]
     [InlineData("AdsStop")]
+    [InlineData("NoAds")]
     public void A_request_that_is_stopped_still_closes_the_gate_and_leaves_the_cycle_where_it_was(string stop)
     {
         using var ads = new AdsHost();
@@ -58,7 +59,7 @@ public sealed class PacingGateTests
         }
         else
         {
-            ads.Store.SetInt(AdKeys.AdsStop, 1);
+            ads.Store.SetInt(stop, 1);
         }
 
         ads.Gate.callads();
@@ -71,6 +72,7 @@ public sealed class PacingGateTests
 
         ads.Network.Reachability = NetworkReachability.ReachableViaCarrier;
         ads.Store.SetInt(AdKeys.AdsStop, 0);
+        ads.Store.SetInt(AdKeys.NoAds, 0);
         ads.Host.RunSeconds(30.1f);
         ads.Gate.callads();
         Assert.Equal(["Admob", "Admob"], ads.Turns());
@@ -97,6 +99,20 @@ public sealed class PacingGateTests
         Assert.Equal(["Admob", "Admob", "MaxSDK", "Admob", "Admob", "MaxSDK"], ads.Turns());
         Assert.Equal([1, 2, 0, 1, 2, 0], counts);
         Assert.Equal(6, EventReportingService.Shared.Received().Count(e => e.Name == "ADType"));
+    }
+
+    [Fact]
+    public void With_MaxAdStop_the_mediation_turn_still_counts_but_reports_no_interstitial_it_cannot_show()
+    {
+        using var ads = new AdsHost(stored: [(AdKeys.MaxAdStop, 1)], plan: p => p.Set(AdNetwork.Direct, AdFormat.Interstitial, AdFill.NoFill));
+        for (int i = 0; i < 4; i++)
+        {
+            ads.Gate.callads();
+            ads.Host.RunSeconds(30.1f);
+        }
+
+        Assert.Equal(["Admob", "Admob", "Admob"], ads.Turns());
+        Assert.Equal(1, AdCaller._countAds);
     }
 
     [Fact]
