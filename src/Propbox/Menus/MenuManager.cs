@@ -1,3 +1,4 @@
+using Propbox.Ads;
 using Propbox.Analytics;
 using Propbox.Core;
 using Propbox.Platform;
@@ -7,7 +8,8 @@ namespace Propbox.Menus;
 /// <summary>
 /// The start menu's coordinator: caps the frame rate, applies the sound setting to the menu's source,
 /// plays the click and opens or closes the panels. When the menu starts after a stage it reopens the
-/// panel of the prop kind just played and clears the kind flags.
+/// panel of the prop kind just played and clears the kind flags, and takes down the standard banner
+/// that the stage may have left up.
 /// </summary>
 public sealed class MenuManager : Component
 {
@@ -32,6 +34,12 @@ public sealed class MenuManager : Component
     protected override void OnStarted()
     {
         CheckAudio();
+        // The standard banner belongs to the stage that showed it (after a reload or a refill); its
+        // view outlives the stage, and the menu does not keep it.
+        if (AdmobIntilization._instance is { IsLive: true } direct)
+        {
+            direct.bannerHide();
+        }
         // Each pair is tested as the step before left it; the prop buttons never set both of a pair.
         if (Statics.isLightSaber)
         {

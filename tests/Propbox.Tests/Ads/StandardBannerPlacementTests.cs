@@ -38,6 +38,28 @@ public sealed class StandardBannerPlacementTests
         AssertClear(host, host.Find("Back").Parent!, "Lighter Hint");
     }
 
+    [Fact]
+    public void A_reload_brings_the_standard_banner_to_the_stage_and_the_way_back_leaves_none_over_the_menu()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("GunsTutorial", 1);
+        using var host = MenuDriver.LaunchToMenu(store);
+        Assert.True(RunClosingAds(host, () => AdmobIntilization.bannerView is { HasAd: true }), "The standard banner never loaded.");
+
+        host.EmptyAndReloadAGun();
+        Assert.True(host.RunUntil(() => host.Engine.Ads.CoverCanClose, 60), "The reload brought no interstitial.");
+        host.PressKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.NotNull(host.Engine.Ads.BannerRect(AdNetwork.Direct, AdFormat.Banner));
+
+        host.Tap(host.Find("Back"));
+        host.WaitForMenu();
+        RunClosingAds(host, () => false);
+
+        Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
+        Assert.Null(host.Engine.Ads.BannerRect(AdNetwork.Direct, AdFormat.Banner));
+    }
+
     /// <summary>Shows the standard banner, then checks every live button under the root and the named text against it.</summary>
     private static void AssertClear(HeadlessHost host, SceneObject root, string alsoClear)
     {
