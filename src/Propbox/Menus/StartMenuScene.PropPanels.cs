@@ -143,7 +143,8 @@ public sealed partial class StartMenuScene
 
     /// <summary>
     /// The lock over a card that a rewarded video opens: it covers the whole card, so a press anywhere
-    /// on it offers the video, and it answers a press that brings no reward with a short note.
+    /// on it offers the video, and it answers a press that brings no reward with a short note. While
+    /// no video can come (the ads are off) it is not put up at all.
     /// </summary>
     private static SceneObject LockOverlay(UiButton item, int unlockNumber)
     {
@@ -156,6 +157,7 @@ public sealed partial class StartMenuScene
         var video = overlay.Owner.AddComponent<RewardedVideoAdCaller>();
         video.referenceToTheButton = item;
         video.getNum = unlockNumber;
+        overlay.Owner.AddComponent<LockOffWithoutVideos>();
         var note = overlay.Owner.AddComponent<UnlockVideoNote>();
         note.label = line;
         overlay.Owner.AddComponent<UiButton>().Clicked.AddListener(() =>

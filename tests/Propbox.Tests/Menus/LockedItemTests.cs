@@ -46,14 +46,11 @@ public sealed class LockedItemTests
         Assert.Equal(index, panel == "Taser Panel" ? Statics.selectedTaserIndex : Statics.selectedLighterIndex);
     }
 
-    [Theory]
-    [InlineData("nothing filled", UnlockVideoNote.NoVideo)]
-    [InlineData("MaxAdStop", "Videos are off")]
-    [InlineData("NoAds", "Videos are off")]
-    [InlineData("--no-ads", "Videos are off for this run")]
-    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked(string why, string note)
+    [Fact]
+    public void A_press_on_a_lock_with_no_video_to_offer_says_so_briefly_and_leaves_the_item_locked()
     {
-        var host = LaunchWithoutVideos(why);
+        const string note = UnlockVideoNote.NoVideo;
+        var host = LaunchWithoutVideos("nothing filled");
         using var _ = host;
         var (card, line) = OpenLighterV(host);
         var offerColor = line.Color;
@@ -84,6 +81,42 @@ public sealed class LockedItemTests
         Assert.Equal(UnlockVideoNote.Offer, line.Text);
         Assert.Equal(offerColor, line.Color);
         Assert.Equal(0, host.Engine.Preferences.GetInt("Unlock34", 0));
+    }
+
+    [Theory]
+    [InlineData("MaxAdStop")]
+    [InlineData("NoAds")]
+    [InlineData("--no-ads")]
+    public void With_the_videos_off_every_locked_item_opens_as_a_free_one_and_no_unlock_is_stored(string why)
+    {
+        var store = PreferenceStore.InMemory();
+        using var host = LaunchWithoutVideos(why, store);
+        foreach (var (kindButton, panel, item, key, index) in new[]
+        {
+            ("Tasers Button", "Taser Panel", "Taser IV", "Unlock23", 3),
+            ("Tasers Button", "Taser Panel", "Trimmer II", "Unlock25", 5),
+            ("Lighters Button", "Lighter Panel", "Lighter V", "Unlock34", 4),
+            ("Lighters Button", "Lighter Panel", "Lighter VI", "Unlock35", 5),
+        })
+        {
+            host.TapButton(kindButton);
+            host.Frame();
+            var card = host.In(panel, item);
+            var free = host.In(panel, panel == "Taser Panel" ? "Taser I" : "Lighter I").GetComponent<UiImage>()!.Sprite;
+            Assert.False(card.Find("Lock")!.ActiveSelf, $"{item} is still locked.");
+            Assert.Same(free, card.GetComponent<UiImage>()!.Sprite);
+
+            host.In(panel, "Scroll View").GetComponent<ScrollList>()!.ScrollTo(index >= 4 ? 10000 : 0);
+            host.Frame();
+            host.Tap(card);
+            Assert.Equal(SceneNames.MainScene, host.Scene.Name);
+            Assert.Equal(index, panel == "Taser Panel" ? Statics.selectedTaserIndex : Statics.selectedLighterIndex);
+            Assert.False(host.Engine.Ads.CoversApp);
+            Assert.Equal(0, store.GetInt(key, 0));
+            host.Tap(host.Find("Back"));
+            host.WaitForMenu();
+            host.Tap(host.In(panel, "Back Button"));
+        }
     }
 
     [Fact]
@@ -217,9 +250,9 @@ public sealed class LockedItemTests
         Assert.Equal(3, Statics.selectedTaserIndex);
     }
 
-    private static HeadlessHost LaunchWithoutVideos(string why)
+    private static HeadlessHost LaunchWithoutVideos(string why, PreferenceStore? store = null)
     {
-        var store = PreferenceStore.InMemory();
+        store ??= PreferenceStore.InMemory();
         if (why is "MaxAdStop" or "NoAds")
         {
             store.SetInt(why, 1);
