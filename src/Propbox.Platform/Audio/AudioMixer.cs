@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Propbox.Platform;
 
 /// <summary>
@@ -17,17 +19,14 @@ namespace Propbox.Platform;
 /// stolen, the handle is stale and every operation ignores it.
 /// </para>
 /// <para>
-/// The frame's code starts and stops voices on the main thread while the desktop backend mixes on
-/// a thread of its own that keeps the sound device fed; the headless host calls
-/// <see cref="Advance"/> from its frame instead. Mixing and advancing go through the same
-/// per-voice step, so positions and endings agree whether or not samples are produced.
-/// </para>
-/// <para>
-/// Every member takes the mixer's own lock for just its own work, which is short: a call made by a
-/// frame waits at most for one buffer being mixed, and the feed never waits for a frame, however
-/// long the frame runs. The lock is private, so no caller can hold it across a frame and starve
-/// the device. A frame's calls are therefore seen one by one, not all at once: a stop and a start
-/// made in the same frame may fall on either side of a mixed buffer, at most one buffer apart.
+/// Two threads share it without a lock. The frame's thread starts, changes and stops voices and
+/// reads what plays; each call hands a command to the mixing side through a queue of fixed size
+/// and returns at once. The thread that keeps the sound device fed calls <see cref="Mix"/>, which
+/// takes the waiting commands first and then mixes; it never waits for the frame, however long
+/// the frame runs, and the frame never waits for it either while the queue has room. The mixing
+/// side tells back where each voice is and which ended; the frame sees that at its next call, so
+/// a voice that just ended may still read as active for one device buffer. The headless host
+/// calls <see cref="Advance"/> from its frame instead, and then every call sees everything at once.
 /// </para>
 /// </remarks>
 public sealed class AudioMixer
@@ -40,14 +39,31 @@ public sealed class AudioMixer
 
     private const int DefaultEventCapacity = 1024;
 
-    private readonly MixerVoice[] voices;
+    // Room for several seconds of a busy frame's commands: the device takes them every few
+    // milliseconds, so the queue fills only when nothing has mixed for a long while.
+    private const int CommandCapacity = 1024;
+
+    // How long a call waits for room while the mixing side is still taking commands; the device
+    // asks every few milliseconds, so room comes well within this.
+    private static readonly TimeSpan RoomWait = TimeSpan.FromMilliseconds(50);
+
+    private readonly VoiceRecord[] records;
     private readonly AudioEventRing events;
-    private readonly Lock gate = new();
+    private readonly HandoffQueue<MixerCommand> commands = new(CommandCapacity);
+    private readonly VoiceRenderer renderer;
+
+    // Slots (and the master) whose latest state did not fit in the queue yet: sent once it has room.
+    private readonly bool[] unsent;
+    private int unsentCount;
+    private bool masterUnsent;
+    private long takenWhenGaveUp = -1;
+    private int mixingThread;
+
+    private long seenReports;
     private long nextStartOrder;
     private float masterVolume = 1f;
     private bool globalMute;
     private bool held;
-    private float masterGain = 1f;
 
     /// <summary>Makes a mixer with a pool of <paramref name="maxVoices"/> voices.</summary>
     public AudioMixer(int maxVoices = 48)
@@ -59,47 +75,31 @@ public sealed class AudioMixer
     public AudioMixer(int maxVoices, int eventCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVoices, 1);
-        voices = new MixerVoice[maxVoices];
+        records = new VoiceRecord[maxVoices];
+        unsent = new bool[maxVoices];
+        renderer = new VoiceRenderer(maxVoices);
         events = new AudioEventRing(eventCapacity);
     }
 
     /// <summary>Gain applied to the whole mix; changes glide like a voice's volume.</summary>
     public float MasterVolume
     {
-        get
-        {
-            lock (gate)
-            {
-                return masterVolume;
-            }
-        }
+        get => masterVolume;
         set
         {
-            lock (gate)
-            {
-                masterVolume = value;
-                SnapMasterWhenIdle();
-            }
+            masterVolume = value;
+            SendMaster();
         }
     }
 
     /// <summary>Silences the whole mix while voices go on advancing (the app's --mute option).</summary>
     public bool GlobalMute
     {
-        get
-        {
-            lock (gate)
-            {
-                return globalMute;
-            }
-        }
+        get => globalMute;
         set
         {
-            lock (gate)
-            {
-                globalMute = value;
-                SnapMasterWhenIdle();
-            }
+            globalMute = value;
+            SendMaster();
         }
     }
 
@@ -109,42 +109,32 @@ public sealed class AudioMixer
     /// </summary>
     public bool Held
     {
-        get
-        {
-            lock (gate)
-            {
-                return held;
-            }
-        }
+        get => held;
         set
         {
-            lock (gate)
-            {
-                held = value;
-            }
+            held = value;
+            SendMaster();
         }
     }
 
     /// <summary>Size of the voice pool.</summary>
-    public int MaxVoices => voices.Length;
+    public int MaxVoices => records.Length;
 
     /// <summary>How many voices are playing or paused; voices fading out after a stop are not counted.</summary>
     public int ActiveCount
     {
         get
         {
-            lock (gate)
+            Catch();
+            int count = 0;
+            for (int i = 0; i < records.Length; i++)
             {
-                int count = 0;
-                for (int i = 0; i < voices.Length; i++)
+                if (records[i].State == VoiceState.Playing)
                 {
-                    if (voices[i].State == VoiceState.Playing)
-                    {
-                        count++;
-                    }
+                    count++;
                 }
-                return count;
             }
+            return count;
         }
     }
 
@@ -153,10 +143,8 @@ public sealed class AudioMixer
     {
         get
         {
-            lock (gate)
-            {
-                return events.Count;
-            }
+            Catch();
+            return events.Count;
         }
     }
 
@@ -165,34 +153,28 @@ public sealed class AudioMixer
     {
         get
         {
-            lock (gate)
-            {
-                return events.Total;
-            }
+            Catch();
+            return events.Total;
         }
     }
 
     /// <summary>A kept event; 0 is the oldest still kept.</summary>
     public AudioEvent GetEvent(int indexFromOldest)
     {
-        lock (gate)
-        {
-            return events.Get(indexFromOldest);
-        }
+        Catch();
+        return events.Get(indexFromOldest);
     }
 
     /// <summary>A copy of the kept events, oldest first. Allocates: for tests and tools, not for frame work.</summary>
     public IReadOnlyList<AudioEvent> RecentEvents()
     {
-        lock (gate)
+        Catch();
+        var copy = new AudioEvent[events.Count];
+        for (int i = 0; i < copy.Length; i++)
         {
-            var copy = new AudioEvent[events.Count];
-            for (int i = 0; i < copy.Length; i++)
-            {
-                copy[i] = events.Get(i);
-            }
-            return copy;
+            copy[i] = events.Get(i);
         }
+        return copy;
     }
 
     /// <summary>
@@ -210,27 +192,19 @@ public sealed class AudioMixer
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(owner);
-        lock (gate)
-        {
-            return StartLocked(clip, loop, volume, muted, owner);
-        }
-    }
-
-    private VoiceHandle StartLocked(AudioClip clip, bool loop, float volume, bool muted, object owner)
-    {
+        Catch();
         int slot = PickSlot();
         if (slot < 0)
         {
             return VoiceHandle.None;
         }
-        ref MixerVoice voice = ref voices[slot];
-        if (voice.State == VoiceState.Playing)
+        ref VoiceRecord record = ref records[slot];
+        if (record.State == VoiceState.Playing)
         {
-            Record(AudioEventKind.Stopped, in voice);
+            Record(AudioEventKind.Stopped, in record);
         }
-        int generation = voice.Generation == int.MaxValue ? 1 : voice.Generation + 1;
-        float gain = muted ? 0f : volume;
-        voice = new MixerVoice
+        int generation = record.Generation == int.MaxValue ? 1 : record.Generation + 1;
+        record = new VoiceRecord
         {
             State = VoiceState.Playing,
             Generation = generation,
@@ -239,119 +213,80 @@ public sealed class AudioMixer
             Loop = loop,
             Muted = muted,
             Volume = volume,
-            Step = clip.SampleRate / (double)OutputRate,
             StartOrder = nextStartOrder++,
-            Gain = gain,
-            GainTarget = gain,
         };
-        Record(AudioEventKind.Started, in voice);
+        Record(AudioEventKind.Started, in record);
+        SendVoice(slot);
         return new VoiceHandle(slot, generation);
     }
 
     /// <summary>Stops the voice; it fades out over 5 ms and the handle is stale at once.</summary>
     public void Stop(VoiceHandle h)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                StopSlot(slot);
-            }
+            StopSlot(slot);
         }
     }
 
     /// <summary>Pauses the voice: it fades out over 5 ms and then holds its position until resumed.</summary>
     public void Pause(VoiceHandle h)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                PauseSlot(slot);
-            }
+            PauseSlot(slot, paused: true);
         }
     }
 
     /// <summary>Lets a paused voice go on from where it held, fading back in over 5 ms.</summary>
     public void Resume(VoiceHandle h)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                ResumeSlot(slot);
-            }
+            PauseSlot(slot, paused: false);
         }
     }
 
     /// <summary>Silences or restores the voice without stopping it.</summary>
     public void SetMuted(VoiceHandle h, bool muted)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                SetMutedSlot(slot, muted);
-            }
+            SetMutedSlot(slot, muted);
         }
     }
 
     /// <summary>Changes the voice's gain, gliding there over 5 ms.</summary>
     public void SetVolume(VoiceHandle h, float volume)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                ref MixerVoice voice = ref voices[slot];
-                voice.Volume = volume;
-                Retarget(ref voice);
-            }
+            records[slot].Volume = volume;
+            SendVoice(slot);
         }
     }
 
     /// <summary>Switches looping; a voice that stops looping ends when it next reaches the clip's end.</summary>
     public void SetLoop(VoiceHandle h, bool loop)
     {
-        lock (gate)
+        if (Find(h, out int slot))
         {
-            if (TryFind(h, out int slot))
-            {
-                voices[slot].Loop = loop;
-            }
+            records[slot].Loop = loop;
+            SendVoice(slot);
         }
     }
 
     /// <summary>Whether the voice was started and has not ended or been stopped. Paused voices are active.</summary>
-    public bool IsActive(VoiceHandle h)
-    {
-        lock (gate)
-        {
-            return TryFind(h, out _);
-        }
-    }
+    public bool IsActive(VoiceHandle h) => Find(h, out _);
 
     /// <summary>Whether the voice is active and paused.</summary>
-    public bool IsPaused(VoiceHandle h)
-    {
-        lock (gate)
-        {
-            return TryFind(h, out int slot) && voices[slot].Paused;
-        }
-    }
+    public bool IsPaused(VoiceHandle h) => Find(h, out int slot) && records[slot].Paused;
 
     /// <summary>Where the voice is in its clip, in seconds of the clip; 0 for a stale handle.</summary>
     public float PositionSeconds(VoiceHandle h)
     {
-        lock (gate)
-        {
-            if (!TryFind(h, out int slot))
-            {
-                return 0f;
-            }
-            ref readonly MixerVoice voice = ref voices[slot];
-            return (float)(voice.Position / voice.Clip!.SampleRate);
-        }
+        // A voice the mixing side has not taken up yet is still at its start.
+        return Find(h, out int slot) && renderer.TryPosition(slot, h.Generation, out float seconds) ? seconds : 0f;
     }
 
     /// <summary>What the record of events names as the owner of a voice whose source is destroyed.</summary>
@@ -360,297 +295,193 @@ public sealed class AudioMixer
     /// <summary>Lets the record of events forget the sources destroyed since; called when a scene is torn down.</summary>
     public void ForgetDestroyedOwners()
     {
-        lock (gate)
-        {
-            events.ForgetOwners(static o => o is Component { IsDestroyed: true }, GoneOwner);
-        }
+        Catch();
+        events.ForgetOwners(static o => o is Component { IsDestroyed: true }, GoneOwner);
     }
 
     /// <summary>Stops every voice that <paramref name="owner"/> started.</summary>
     public void StopAll(object owner)
     {
-        lock (gate)
+        Catch();
+        for (int slot = 0; slot < records.Length; slot++)
         {
-            for (int slot = 0; slot < voices.Length; slot++)
+            if (IsOwnedBy(slot, owner))
             {
-                if (IsOwnedBy(slot, owner))
-                {
-                    StopSlot(slot);
-                }
+                StopSlot(slot);
             }
         }
     }
 
     /// <summary>Pauses every voice that <paramref name="owner"/> started.</summary>
-    public void PauseAll(object owner)
-    {
-        lock (gate)
-        {
-            for (int slot = 0; slot < voices.Length; slot++)
-            {
-                if (IsOwnedBy(slot, owner))
-                {
-                    PauseSlot(slot);
-                }
-            }
-        }
-    }
+    public void PauseAll(object owner) => PauseAll(owner, paused: true);
 
     /// <summary>Resumes every paused voice that <paramref name="owner"/> started.</summary>
-    public void ResumeAll(object owner)
-    {
-        lock (gate)
-        {
-            for (int slot = 0; slot < voices.Length; slot++)
-            {
-                if (IsOwnedBy(slot, owner))
-                {
-                    ResumeSlot(slot);
-                }
-            }
-        }
-    }
+    public void ResumeAll(object owner) => PauseAll(owner, paused: false);
 
     /// <summary>Mutes or unmutes every voice that <paramref name="owner"/> started.</summary>
     public void SetMutedAll(object owner, bool muted)
     {
-        lock (gate)
+        Catch();
+        for (int slot = 0; slot < records.Length; slot++)
         {
-            for (int slot = 0; slot < voices.Length; slot++)
+            if (IsOwnedBy(slot, owner))
             {
-                if (IsOwnedBy(slot, owner))
-                {
-                    SetMutedSlot(slot, muted);
-                }
+                SetMutedSlot(slot, muted);
             }
         }
     }
 
     /// <summary>
-    /// Fills <paramref name="output"/> with the next frames of the mix and moves every voice on by as
-    /// many frames. The sum passes through a soft limiter, so it stays inside -1..1.
+    /// The mixing thread's call: takes the commands handed over since the last mix, then fills
+    /// <paramref name="output"/> with the next frames of the mix and moves every voice on by as
+    /// many frames. The sum passes through a soft limiter, so it stays inside -1..1. It takes no
+    /// lock and never waits; one thread at a time mixes.
     /// </summary>
     public void Mix(Span<float> output)
     {
-        output.Clear();
-        lock (gate)
-        {
-            if (held && masterGain <= 0f)
-            {
-                return;
-            }
-            Render(output, output.Length, write: true);
-            float target = MasterTarget;
-            for (int i = 0; i < output.Length; i++)
-            {
-                output[i] = SoftLimiter.Apply(output[i] * masterGain);
-                masterGain = MoveToward(masterGain, target, 1f / FadeFrames);
-            }
-        }
+        Volatile.Write(ref mixingThread, Environment.CurrentManagedThreadId);
+        TakeCommands();
+        renderer.Mix(output);
     }
 
-    /// <summary>Moves every voice on by <paramref name="frames"/> as <see cref="Mix"/> would, without producing samples.</summary>
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> as <see cref="Mix"/> would, without
+    /// producing samples: for a host that mixes on its frame's thread (headless, or without a
+    /// sound device), which then sees every ending at once.
+    /// </summary>
     public void Advance(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        lock (gate)
+        Volatile.Write(ref mixingThread, Environment.CurrentManagedThreadId);
+        TakeCommands();
+        // This thread both sends and takes, so whatever waited for room goes in now, not a frame late.
+        while (unsentCount > 0 || masterUnsent)
         {
-            if (held && masterGain <= 0f)
-            {
-                return;
-            }
-            Render(Span<float>.Empty, frames, write: false);
-            masterGain = MoveToward(masterGain, MasterTarget, frames / (float)FadeFrames);
+            SendUnsent();
+            TakeCommands();
+        }
+        renderer.Advance(frames);
+        Catch();
+    }
+
+    /// <summary>Hands over whatever did not fit in the queue before; the frame loop calls it once a frame so that nothing waits for the next change to go out.</summary>
+    public void SendWaiting() => Catch();
+
+    private void TakeCommands()
+    {
+        // At most one queue's worth: a frame still adding meanwhile waits for the next mix.
+        for (int i = 0; i < commands.Capacity && commands.TryTake(out var command); i++)
+        {
+            renderer.Apply(in command);
         }
     }
 
-    private float MasterTarget => globalMute || held ? 0f : masterVolume;
-
-    /// <summary>
-    /// The master glide only matters while something sounds; with every voice free it jumps, so that
-    /// a mixer muted before its first sound does not let a few milliseconds through.
-    /// </summary>
-    private void SnapMasterWhenIdle()
+    /// <summary>Takes in what the mixing side told back (voices that ended or faded out), and sends what waited for room.</summary>
+    private void Catch()
     {
-        for (int slot = 0; slot < voices.Length; slot++)
+        long stamp = renderer.ReportStamp;
+        if (stamp != seenReports)
         {
-            if (voices[slot].State != VoiceState.Free)
+            seenReports = stamp;
+            for (int slot = 0; slot < records.Length; slot++)
             {
-                return;
-            }
-        }
-        masterGain = MasterTarget;
-    }
-
-    private void Render(Span<float> output, int frames, bool write)
-    {
-        for (int slot = 0; slot < voices.Length; slot++)
-        {
-            if (voices[slot].State != VoiceState.Free)
-            {
-                RenderVoice(ref voices[slot], output, frames, write);
-            }
-        }
-    }
-
-    /// <summary>
-    /// One voice's share of a block. The sample at the current position sounds with the current gain;
-    /// then the gain ramp, the position and the ending move on. Stopping early frees the slot.
-    /// </summary>
-    private void RenderVoice(ref MixerVoice voice, Span<float> output, int frames, bool write)
-    {
-        float[] samples = voice.Clip!.Samples;
-        int length = samples.Length;
-        if (length == 0)
-        {
-            EndVoice(ref voice);
-            return;
-        }
-        for (int frame = 0; frame < frames; frame++)
-        {
-            if (voice.IsFrozen)
-            {
-                return;
-            }
-            if (write && (voice.Gain != 0f || voice.RampFramesLeft > 0))
-            {
-                output[frame] += SampleAt(samples, voice.Position, voice.Loop) * voice.Gain;
-            }
-            if (voice.RampFramesLeft > 0)
-            {
-                voice.RampFramesLeft--;
-                voice.Gain = voice.RampFramesLeft == 0 ? voice.GainTarget : voice.Gain + voice.GainStep;
-                if (voice.RampFramesLeft == 0 && voice.State == VoiceState.Releasing)
+                ref VoiceRecord record = ref records[slot];
+                if (record.State == VoiceState.Free)
                 {
-                    Free(ref voice);
-                    return;
+                    continue;
                 }
-            }
-            voice.Position += voice.Step;
-            if (voice.Position >= length)
-            {
-                if (!voice.Loop)
+                var (generation, what) = renderer.Report(slot);
+                if (generation != record.Generation || what == 0)
                 {
-                    EndVoice(ref voice);
-                    return;
+                    continue;
                 }
-                voice.Position %= length;
+                if (what == VoiceRenderer.Ended && record.State == VoiceState.Playing)
+                {
+                    Record(AudioEventKind.Ended, in record);
+                }
+                Free(ref record);
             }
         }
+        SendUnsent();
     }
 
-    /// <summary>Linear interpolation between neighbouring samples; past the last one a loop reads the first, a one-shot reads silence.</summary>
-    private static float SampleAt(float[] samples, double position, bool loop)
+    private bool Find(VoiceHandle h, out int slot)
     {
-        int index = (int)position;
-        float fraction = (float)(position - index);
-        float current = samples[index];
-        int nextIndex = index + 1;
-        float next = nextIndex < samples.Length ? samples[nextIndex] : loop ? samples[0] : 0f;
-        return current + (next - current) * fraction;
+        Catch();
+        slot = h.Slot;
+        return h.Generation != 0
+            && (uint)slot < (uint)records.Length
+            && records[slot].Generation == h.Generation
+            && records[slot].State == VoiceState.Playing;
     }
 
-    private void EndVoice(ref MixerVoice voice)
+    private void PauseAll(object owner, bool paused)
     {
-        if (voice.State == VoiceState.Playing)
+        Catch();
+        for (int slot = 0; slot < records.Length; slot++)
         {
-            Record(AudioEventKind.Ended, in voice);
+            if (IsOwnedBy(slot, owner))
+            {
+                PauseSlot(slot, paused);
+            }
         }
-        Free(ref voice);
-    }
-
-    private static void Free(ref MixerVoice voice)
-    {
-        int generation = voice.Generation;
-        voice = default;
-        voice.Generation = generation;
     }
 
     private void StopSlot(int slot)
     {
-        ref MixerVoice voice = ref voices[slot];
-        Record(AudioEventKind.Stopped, in voice);
-        voice.State = VoiceState.Releasing;
-        if (voice.IsFrozen || (voice.Gain == 0f && voice.RampFramesLeft == 0))
-        {
-            // Already silent: nothing to fade, so the slot is free for the next sound at once.
-            Free(ref voice);
-            return;
-        }
-        RampTo(ref voice, 0f);
+        ref VoiceRecord record = ref records[slot];
+        Record(AudioEventKind.Stopped, in record);
+        record.State = VoiceState.Releasing;
+        SendVoice(slot);
     }
 
-    private void PauseSlot(int slot)
+    private void PauseSlot(int slot, bool paused)
     {
-        ref MixerVoice voice = ref voices[slot];
-        if (voice.Paused)
+        ref VoiceRecord record = ref records[slot];
+        if (record.Paused == paused)
         {
             return;
         }
-        voice.Paused = true;
-        Retarget(ref voice);
-        Record(AudioEventKind.Paused, in voice);
-    }
-
-    private void ResumeSlot(int slot)
-    {
-        ref MixerVoice voice = ref voices[slot];
-        if (!voice.Paused)
-        {
-            return;
-        }
-        voice.Paused = false;
-        Retarget(ref voice);
-        Record(AudioEventKind.Resumed, in voice);
+        record.Paused = paused;
+        Record(paused ? AudioEventKind.Paused : AudioEventKind.Resumed, in record);
+        SendVoice(slot);
     }
 
     private void SetMutedSlot(int slot, bool muted)
     {
-        ref MixerVoice voice = ref voices[slot];
-        if (voice.Muted == muted)
+        ref VoiceRecord record = ref records[slot];
+        if (record.Muted == muted)
         {
             return;
         }
-        voice.Muted = muted;
-        Retarget(ref voice);
-        Record(muted ? AudioEventKind.Muted : AudioEventKind.Unmuted, in voice);
+        record.Muted = muted;
+        Record(muted ? AudioEventKind.Muted : AudioEventKind.Unmuted, in record);
+        SendVoice(slot);
     }
 
-    private static void Retarget(ref MixerVoice voice)
+    private static void Free(ref VoiceRecord record)
     {
-        RampTo(ref voice, voice.Muted || voice.Paused ? 0f : voice.Volume);
-    }
-
-    /// <summary>Starts a ramp of exactly <see cref="FadeFrames"/> from the current gain, or none when already there.</summary>
-    private static void RampTo(ref MixerVoice voice, float target)
-    {
-        voice.GainTarget = target;
-        if (voice.Gain == target)
-        {
-            voice.RampFramesLeft = 0;
-            voice.GainStep = 0f;
-            return;
-        }
-        voice.RampFramesLeft = FadeFrames;
-        voice.GainStep = (target - voice.Gain) / FadeFrames;
+        int generation = record.Generation;
+        record = default;
+        record.Generation = generation;
     }
 
     private int PickSlot()
     {
         int releasing = -1;
         int oldestOneShot = -1;
-        for (int slot = 0; slot < voices.Length; slot++)
+        for (int slot = 0; slot < records.Length; slot++)
         {
-            ref readonly MixerVoice voice = ref voices[slot];
-            switch (voice.State)
+            ref readonly VoiceRecord record = ref records[slot];
+            switch (record.State)
             {
                 case VoiceState.Free:
                     return slot;
                 case VoiceState.Releasing:
                     releasing = slot;
                     break;
-                case VoiceState.Playing when !voice.Loop:
-                    if (oldestOneShot < 0 || voice.StartOrder < voices[oldestOneShot].StartOrder)
+                case VoiceState.Playing when !record.Loop:
+                    if (oldestOneShot < 0 || record.StartOrder < records[oldestOneShot].StartOrder)
                     {
                         oldestOneShot = slot;
                     }
@@ -660,27 +491,107 @@ public sealed class AudioMixer
         return releasing >= 0 ? releasing : oldestOneShot;
     }
 
-    private bool TryFind(VoiceHandle h, out int slot)
+    private bool IsOwnedBy(int slot, object owner) =>
+        records[slot].State == VoiceState.Playing && ReferenceEquals(records[slot].Owner, owner);
+
+    private void Record(AudioEventKind kind, in VoiceRecord record) =>
+        events.Append(kind, record.Clip!.Name, record.Owner!, record.Loop, record.Muted);
+
+    private void SendVoice(int slot)
     {
-        slot = h.Slot;
-        return h.Generation != 0
-            && (uint)slot < (uint)voices.Length
-            && voices[slot].Generation == h.Generation
-            && voices[slot].State == VoiceState.Playing;
+        // What waited goes first, so that the mixing side sees changes in the order they were made.
+        if (unsentCount > 0 || masterUnsent)
+        {
+            SendUnsent();
+        }
+        if (unsentCount > 0 || masterUnsent || !Hand(VoiceCommand(slot)))
+        {
+            if (!unsent[slot])
+            {
+                unsent[slot] = true;
+                unsentCount++;
+            }
+        }
     }
 
-    private bool IsOwnedBy(int slot, object owner) =>
-        voices[slot].State == VoiceState.Playing && ReferenceEquals(voices[slot].Owner, owner);
-
-    private void Record(AudioEventKind kind, in MixerVoice voice) =>
-        events.Append(kind, voice.Clip!.Name, voice.Owner!, voice.Loop, voice.Muted);
-
-    private static float MoveToward(float current, float target, float maxDelta)
+    private MixerCommand VoiceCommand(int slot)
     {
-        if (MathF.Abs(target - current) <= maxDelta)
+        ref readonly VoiceRecord record = ref records[slot];
+        return new MixerCommand
         {
-            return target;
+            Kind = MixerCommandKind.Voice,
+            Slot = slot,
+            Generation = record.Generation,
+            Clip = record.Clip,
+            Sounding = record.State == VoiceState.Playing,
+            Loop = record.Loop,
+            Muted = record.Muted,
+            Paused = record.Paused,
+            Volume = record.Volume,
+        };
+    }
+
+    private void SendMaster()
+    {
+        masterUnsent = true;
+        SendUnsent();
+    }
+
+    /// <summary>Sends the master's and each waiting slot's latest state while the queue has room; after a long stall, slots go in their order rather than in the order of their changes.</summary>
+    private void SendUnsent()
+    {
+        if (masterUnsent)
+        {
+            var command = new MixerCommand { Kind = MixerCommandKind.Master, MasterVolume = masterVolume, GlobalMute = globalMute, Held = held };
+            if (!Hand(in command))
+            {
+                return;
+            }
+            masterUnsent = false;
         }
-        return current + MathF.Sign(target - current) * maxDelta;
+        for (int slot = 0; slot < unsent.Length && unsentCount > 0; slot++)
+        {
+            if (!unsent[slot])
+            {
+                continue;
+            }
+            if (!Hand(VoiceCommand(slot)))
+            {
+                return;
+            }
+            unsent[slot] = false;
+            unsentCount--;
+        }
+    }
+
+    /// <summary>
+    /// Puts a command in the queue. When it is full while the mixing side is still taking, waits a
+    /// little for room; when nothing takes (no device, or one that stopped asking), gives up at once
+    /// and the caller keeps the state to send later.
+    /// </summary>
+    private bool Hand(in MixerCommand command)
+    {
+        if (commands.TryAdd(in command))
+        {
+            return true;
+        }
+        long taken = commands.Taken;
+        if (taken == 0 || taken == takenWhenGaveUp || Volatile.Read(ref mixingThread) == Environment.CurrentManagedThreadId)
+        {
+            // Nothing takes, or what took has stopped, or this very thread is the one that mixes.
+            return false;
+        }
+        long start = Stopwatch.GetTimestamp();
+        var spin = new SpinWait();
+        while (Stopwatch.GetElapsedTime(start) < RoomWait)
+        {
+            spin.SpinOnce();
+            if (commands.TryAdd(in command))
+            {
+                return true;
+            }
+        }
+        takenWhenGaveUp = commands.Taken;
+        return false;
     }
 }

@@ -9,13 +9,12 @@ internal enum VoiceState
     Releasing,
 }
 
-/// <summary>The mutable state of one slot of the mixer's pool.</summary>
+/// <summary>The state of one slot of the pool as the mixing side plays it.</summary>
 internal struct MixerVoice
 {
     public VoiceState State;
     public int Generation;
     public AudioClip? Clip;
-    public object? Owner;
     public bool Loop;
     public bool Muted;
     public bool Paused;
@@ -26,9 +25,6 @@ internal struct MixerVoice
 
     /// <summary>Clip samples per output frame.</summary>
     public double Step;
-
-    /// <summary>Orders voices by age, so that stealing takes the oldest.</summary>
-    public long StartOrder;
 
     /// <summary>The gain applied now; changes glide over a short ramp so that none of them clicks.</summary>
     public float Gain;
