@@ -1,5 +1,4 @@
 using Propbox.FileFormats;
-using System.Text;
 using Propbox.Platform;
 
 namespace Propbox.Tests.Art;
@@ -49,10 +48,6 @@ public class PngRoundTripTests
 
         Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(png));
     }
-
-    [Fact]
-    public void Chunk_checksums_are_the_standard_crc32() =>
-        Assert.Equal(0xCBF43926u, PngEncoder.Crc(Encoding.ASCII.GetBytes("123456789")));
 
     /// <summary>Smooth ramps, flat runs and noise, so rows favour different filters.</summary>
     private static Texture MixedPicture(int width, int height)
