@@ -8,7 +8,8 @@ namespace Propbox.GadgetStage;
 /// <c>PROPBOX_GADGET_DEMO</c> set, the stage opens on a chosen gadget in a chosen state, without
 /// the menu. Values: <c>lighter:N:lit</c> (lighter N with its cap open), <c>taser:N:held</c> (taser
 /// index N, 0 to 5, held down), and any of them with <c>:empty</c> for a flat battery or
-/// <c>:palette</c> for the colour palette open. Unset, the
+/// <c>:palette</c> for the colour palette open, <c>:settings</c> or <c>:backdrops</c> for that
+/// panel open. Unset, the
 /// stage is what the menu hands over.
 /// </summary>
 public sealed class GadgetDemo : Component
@@ -20,11 +21,13 @@ public sealed class GadgetDemo : Component
     public bool openCap;
     public bool flatBattery;
     public bool showPalette;
+    public bool showSettings;
+    public bool showBackdrops;
 
     /// <summary>Reads the variable and hands its gadget over as the menu would; false when it is unset or unreadable.</summary>
-    public static bool TryRead(out bool hold, out bool open, out bool flat, out bool palette)
+    public static bool TryRead(out bool hold, out bool open, out bool flat, out bool palette, out bool settings, out bool backdrops)
     {
-        hold = open = flat = palette = false;
+        hold = open = flat = palette = settings = backdrops = false;
         string? value = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(value))
         {
@@ -50,6 +53,8 @@ public sealed class GadgetDemo : Component
         open = parts.Contains("lit");
         flat = parts.Contains("empty");
         palette = parts.Contains("palette");
+        settings = parts.Contains("settings");
+        backdrops = parts.Contains("backdrops");
         return true;
     }
 
@@ -69,6 +74,16 @@ public sealed class GadgetDemo : Component
         {
             palette.SetActive(true);
             showPalette = false;
+        }
+        if (showSettings && controller != null)
+        {
+            controller.SettingsPanelState(true);
+            showSettings = false;
+        }
+        if (showBackdrops && controller != null)
+        {
+            controller.BgSelectionPanelState(true);
+            showBackdrops = false;
         }
         if (holdGadget)
         {

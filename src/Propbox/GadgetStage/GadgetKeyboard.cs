@@ -7,18 +7,21 @@ namespace Propbox.GadgetStage;
 /// Space holds the taser or the trimmer, as holding the finger on it does: it presses the stage's
 /// touch area while the key is down, so that the gadget, its sound and the area's pressed look all
 /// follow the key, even while the keyboard has focused a control (Enter presses that one); the flat
-/// battery's warning, over the whole stage, lets nothing through, so there Space presses the
-/// focused control; a lighter is worked by its cap and S.
+/// battery's warning and the panels, over the whole stage, let nothing through, so there Space
+/// presses the focused control; a lighter is worked by its cap and S.
 /// </summary>
 public sealed class GadgetKeyboard : Component, ISpaceKeyTaker
 {
     public UiButton? touchArea;
     public SceneObject? warning;
+    public SceneObject? settingsPanel;
+    public SceneObject? bgSelectionPanel;
 
     private bool spaceHolds;
 
     /// <inheritdoc/>
-    public bool TakesSpace => touchArea != null && !Statics.isLighter && warning is not { ActiveSelf: true };
+    public bool TakesSpace => touchArea != null && !Statics.isLighter && warning is not { ActiveSelf: true }
+        && settingsPanel is not { ActiveSelf: true } && bgSelectionPanel is not { ActiveSelf: true };
 
     protected override void OnEnabled() => Engine.KeyboardFocus.SpaceKeyTaker = this;
 

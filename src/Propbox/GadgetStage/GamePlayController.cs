@@ -8,7 +8,8 @@ namespace Propbox.GadgetStage;
 /// <summary>
 /// The gadget stage's controller: fills the battery and restores the three settings at start,
 /// raises the recharge warning once when the battery runs out, forwards presses on the gadget to
-/// the shown gadget, and handles the stage's buttons. Esc works as the back button.
+/// the shown gadget, and handles the stage's buttons. Esc closes the open panel or tray, else works
+/// as the back button.
 /// </summary>
 public sealed class GamePlayController : Component
 {
@@ -27,6 +28,8 @@ public sealed class GamePlayController : Component
     public UiImage? audioImg;
     public UiImage? vibration;
     public UiImage? flash;
+    public SceneObject? settingsPanel;
+    public SceneObject? bgSelectionPanel;
 
     protected override void OnCreated() => faded = new Color(1f, 1f, 1f, 0.5f);
 
@@ -59,8 +62,16 @@ public sealed class GamePlayController : Component
         }
         if (Input.KeyWentDown(Key.Escape))
         {
-            // Esc closes the open colour tray first, as on the other stage's panels.
-            if (colorContainer is { ActiveSelf: true })
+            // Esc closes the open panel or colour tray first, as on the other stage.
+            if (settingsPanel is { ActiveSelf: true })
+            {
+                SettingsPanelState(false);
+            }
+            else if (bgSelectionPanel is { ActiveSelf: true })
+            {
+                BgSelectionPanelState(false);
+            }
+            else if (colorContainer is { ActiveSelf: true })
             {
                 ToggleColorPalette();
             }
@@ -128,6 +139,12 @@ public sealed class GamePlayController : Component
         Preferences.SetFlashStatus(on ? 1 : 0);
         ShowSetting(flashImg, flash, on);
     }
+
+    /// <summary>Shows (true) or hides (false) the settings panel.</summary>
+    public void SettingsPanelState(bool state) => settingsPanel?.SetActive(state);
+
+    /// <summary>Shows (true) or hides (false) the backdrop picker.</summary>
+    public void BgSelectionPanelState(bool state) => bgSelectionPanel?.SetActive(state);
 
     public void ToggleColorPalette() => colorContainer?.SetActive(!colorContainer.ActiveSelf);
 

@@ -52,11 +52,8 @@ public sealed partial class MainSceneScene
         battery.AddComponent<BatteryGaugeTint>().gauge = charge;
         references.batteryFiller = charge;
 
-        controller.onSprite = GadgetStageArt.OnBadge;
-        controller.offSprite = GadgetStageArt.OffBadge;
-        (controller.soundsImg, controller.audioImg) = SettingButton(front, "Sound", 0, GadgetStageArt.Speaker, controller.ToggleSoundPressed);
-        (controller.hapticsImg, controller.vibration) = SettingButton(front, "Vibration", 1, GadgetStageArt.Vibrate, controller.ToggleHapticPressed);
-        (controller.flashImg, controller.flash) = SettingButton(front, "Torch", 2, GadgetStageArt.Torch, controller.ToggleFlashPressed);
+        TopButton(front, "Settings", SettingsButtonPosition, StageArt.GearIcon, () => controller.SettingsPanelState(true));
+        TopButton(front, "Backdrops", BackdropsButtonPosition, StageArt.BackdropIcon, () => controller.BgSelectionPanelState(true));
 
         var paletteButton = Button(front, "Palette Button", TopLeft, PaletteButtonPosition, TileSize, GadgetStageArt.ButtonTile, controller.ToggleColorPalette);
         var swatch = Image(paletteButton.Owner, "Swatch", Center, Vector2.Zero, IconSize * 0.9f, GadgetStageArt.Disc);
@@ -76,25 +73,39 @@ public sealed partial class MainSceneScene
         var keys = front.AddComponent<GadgetKeyboard>();
         keys.touchArea = touchArea;
         keys.warning = controller.warning;
+        BuildPanels(front, controller, keys);
     }
 
-    private static (UiImage Tinted, UiImage Badge) SettingButton(SceneObject front, string name, int row, Sprite icon, Action toggle)
+    private static void TopButton(SceneObject front, string name, Vector2 position, Sprite icon, Action onClick)
     {
-        var button = Button(front, name, TopRight, new Vector2(SettingsX, SettingsFirstY + SettingsStep * row), TileSize, GadgetStageArt.ButtonTile, toggle);
-        Image(button.Owner, "Icon", Center, Vector2.Zero, IconSize, icon);
-        var badge = Image(button.Owner, "Badge", Center, BadgeOffset, BadgeSize, GadgetStageArt.OnBadge);
-        return (button.Owner.GetComponent<UiImage>()!, badge);
+        var button = Button(front, name, TopRight, position, TileSize, GadgetStageArt.ButtonTile, onClick);
+        Image(button.Owner, "Icon", Center, Vector2.Zero, IconSize * 0.8f, icon);
+    }
+
+    /// <summary>The settings panel and the backdrop picker, in the look every scene shares; the switches are the controller's tinted images and icons at once.</summary>
+    private static void BuildPanels(SceneObject front, GamePlayController controller, GadgetKeyboard keys)
+    {
+        var settings = SettingsPanelKit.Build(front, "Settings Panel", () => controller.SettingsPanelState(false),
+            [controller.ToggleSoundPressed, controller.ToggleHapticPressed, controller.ToggleFlashPressed], ["Sound", "Vibration", "Torch"], PanelRise);
+        controller.onSprite = SettingsPanelKit.SwitchOn;
+        controller.offSprite = SettingsPanelKit.SwitchOff;
+        controller.faded = PanelLook.SwitchOffTint;
+        (controller.soundsImg, controller.audioImg) = (settings.Rows[0].Switch, settings.Rows[0].Switch);
+        (controller.hapticsImg, controller.vibration) = (settings.Rows[1].Switch, settings.Rows[1].Switch);
+        (controller.flashImg, controller.flash) = (settings.Rows[2].Switch, settings.Rows[2].Switch);
+        controller.settingsPanel = settings.Panel;
+        controller.bgSelectionPanel = BackdropPickerKit.Build(front, "Backdrop Panel", () => controller.BgSelectionPanelState(false));
+        keys.settingsPanel = controller.settingsPanel;
+        keys.bgSelectionPanel = controller.bgSelectionPanel;
     }
 
     private static SceneObject BuildWarning(SceneObject front, GamePlayController controller)
     {
-        var warning = Fill(front, "Warning", null, new Color(0f, 0f, 0f, 0.6f), raycast: true).Owner;
-        var card = Image(warning, "Card", Center, WarningPosition, WarningSize, GadgetStageArt.Card, raycast: true).Owner;
-        Image(card, "Picture", Top, WarningPicturePosition, WarningPictureSize, GadgetStageArt.EmptyBattery);
-        Text(card, "Title", "Battery flat!", 72f, Top, WarningTitlePosition, WarningTitleSize);
-        Text(card, "Message", "Recharge to keep playing", 44f, Top, WarningMessagePosition, WarningMessageSize, new Color(1f, 1f, 1f, 0.75f));
-        Button(card, "Recharge", Bottom, RechargePosition, RechargeSize, GadgetStageArt.Pill(new Color(0.45f, 0.95f, 0.55f), new Color(0.1f, 0.6f, 0.3f)), controller.Recharge, "Recharge", 56f);
-        warning.SetActive(false);
+        var warning = PanelLook.Modal(front, "Warning", closeOutside: null);
+        var pulse = new AnimationClip("Charge Pulse", 1f, loop: true)
+            .Track(PromptKit.SymbolName, AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
+        var recharge = PromptKit.Build(warning, StageArt.ChargeIcon, PromptKit.RechargeTint, pulse, PromptKit.RechargeTitle, "The battery is flat.\nRecharge it to keep playing.", PromptKit.RechargeAction, controller.Recharge, PanelRise);
+        recharge.Owner.Name = "Recharge";
         return warning;
     }
 }

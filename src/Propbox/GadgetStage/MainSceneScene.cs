@@ -57,14 +57,12 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private static readonly Vector2 BackPosition = new(110f, -110f);
     private static readonly Vector2 TileSize = new(150f, 150f);
     private static readonly Vector2 IconSize = new(96f, 96f);
-    private static readonly Vector2 BadgeSize = new(52f, 52f);
-    private static readonly Vector2 BadgeOffset = new(50f, -50f);
-    private static readonly Vector2 BatteryPosition = new(0f, -110f);
+    private static readonly Vector2 BatteryPosition = new(-50f, -110f);
     private static readonly Vector2 BatterySize = new(300f, 130f);
     private static readonly Vector2 ChargeInset = new(22f, 22f);
-    private const float SettingsX = -110f;
-    private const float SettingsFirstY = -300f;
-    private const float SettingsStep = -180f;
+    // The top bar as on the other stage: back on the left, backdrop and settings on the right.
+    private static readonly Vector2 SettingsButtonPosition = new(-110f, -110f);
+    private static readonly Vector2 BackdropsButtonPosition = new(-280f, -110f);
     private static readonly Vector2 PaletteButtonPosition = new(110f, -300f);
     private static readonly Vector2 TrayPosition = new(0f, 250f);
     private static readonly Vector2 TraySize = new(960f, 380f);
@@ -78,18 +76,9 @@ public sealed partial class MainSceneScene : ISceneBuilder
     private static readonly Vector2 HintPosition = new(0f, 140f);
     private static readonly Vector2 HintSize = new(1040f, 90f);
     private const float HintFontSize = 46f;
-    // High enough that the large banner, shown at the foot while the warning is up, leaves Recharge clear.
-    private static readonly Vector2 WarningPosition = new(0f, 200f);
-    private static readonly Vector2 WarningSize = new(780f, 700f);
-    // The card's parts, top down: picture, title, message; the button sits on the card's foot.
-    private static readonly Vector2 WarningPicturePosition = new(0f, -50f);
-    private static readonly Vector2 WarningPictureSize = new(200f, 200f);
-    private static readonly Vector2 WarningTitlePosition = new(0f, -270f);
-    private static readonly Vector2 WarningTitleSize = new(700f, 90f);
-    private static readonly Vector2 WarningMessagePosition = new(0f, -365f);
-    private static readonly Vector2 WarningMessageSize = new(700f, 60f);
-    private static readonly Vector2 RechargePosition = new(0f, 70f);
-    private static readonly Vector2 RechargeSize = new(440f, 140f);
+    // The panels stand as on the other stage: above the middle, between the top bar and the large
+    // banner shown at the foot while the warning is up, so that neither is covered.
+    private const float PanelRise = 220f;
     private const float SharedLightOverhang = 320f;
     private const float GlowSize = 1100f;
 
@@ -103,7 +92,7 @@ public sealed partial class MainSceneScene : ISceneBuilder
     public void Build(SceneBuildContext context)
     {
         var chosen = choice ?? StageChoice.Current;
-        bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat, out bool demoPalette);
+        bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat, out bool demoPalette, out bool demoSettings, out bool demoBackdrops);
 
         var stage = context.CreateRoot("Stage");
         var references = stage.AddComponent<ReferenceContainer>();
@@ -161,8 +150,13 @@ public sealed partial class MainSceneScene : ISceneBuilder
         // The tray draws over the controls, and the warning over everything.
         tray.MoveToFront();
         controller.warning!.MoveToFront();
-        // Back stays above the warning: a user who would rather not recharge can still leave.
+        // The top bar stays above the warning, which covers none of it: a user who would rather not
+        // recharge can still leave, or turn the sound down; the panels it opens cover everything.
         front.Find("Back")!.MoveToFront();
+        front.Find("Backdrops")!.MoveToFront();
+        front.Find("Settings")!.MoveToFront();
+        controller.bgSelectionPanel!.MoveToFront();
+        controller.settingsPanel!.MoveToFront();
 
         if (demo)
         {
@@ -172,6 +166,8 @@ public sealed partial class MainSceneScene : ISceneBuilder
             aid.openCap = demoOpen;
             aid.flatBattery = demoFlat;
             aid.showPalette = demoPalette;
+            aid.showSettings = demoSettings;
+            aid.showBackdrops = demoBackdrops;
             // A demo opens without the menu, which would have made the ads object; it shows the ads a launch through the menu would.
             Ads.AdsScene.AddTo(context);
         }

@@ -20,6 +20,7 @@ public static class PropboxApp
         AnalyticsBinding.Bind(services, Environment.GetEnvironmentVariable(AnalyticsBinding.DependencyStatusVariable));
         var engine = new Engine(services, scenes, screenWidth, screenHeight);
         AdSettings.Apply(engine, Environment.GetEnvironmentVariable);
+        SoundVolume.ApplyStored(engine.Audio);
         return engine;
     }
 
@@ -33,6 +34,8 @@ public static class PropboxApp
         services ??= new EngineServices { Random = new RandomSource(1234) };
         Preferences.UseStore(services.Preferences);
         AnalyticsBinding.Bind(services);
-        return new HeadlessHost(SceneCatalog.Create(), services, screenWidth, screenHeight);
+        var host = new HeadlessHost(SceneCatalog.Create(), services, screenWidth, screenHeight);
+        SoundVolume.ApplyStored(host.Audio);
+        return host;
     }
 }

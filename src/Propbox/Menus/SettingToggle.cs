@@ -17,16 +17,10 @@ public sealed class SettingToggle : Component
     }
 
     public Setting setting;
+    /// <summary>The row's switch, shown on or off.</summary>
     public UiImage? icon;
-    public Sprite? onIcon;
-    public Sprite? offIcon;
-    public UiText? stateLabel;
-    public UiImage? stateBadge;
-    public Color onColor = Color.White;
-    public Color offColor = Color.White;
-
-    public const string OnText = "ON";
-    public const string OffText = "OFF";
+    public Lazy<Sprite>? onIcon;
+    public Lazy<Sprite>? offIcon;
 
     public bool IsOn => Read() != 0;
 
@@ -45,12 +39,7 @@ public sealed class SettingToggle : Component
         }
     }
 
-    private int Read() => setting switch
-    {
-        Setting.Sound => Preferences.GetAudioStatus(),
-        Setting.Vibration => Preferences.GetVibrationStatus(),
-        _ => Preferences.GetFlashStatus(),
-    };
+    private int Read() => Preferences.Read(setting);
 
     private void Write(int status)
     {
@@ -70,18 +59,9 @@ public sealed class SettingToggle : Component
 
     private void Show()
     {
-        bool on = IsOn;
-        if (icon != null)
+        if (icon != null && (IsOn ? onIcon : offIcon) is { } picture)
         {
-            icon.Sprite = on ? onIcon : offIcon;
-        }
-        if (stateLabel != null)
-        {
-            stateLabel.Text = on ? OnText : OffText;
-        }
-        if (stateBadge != null)
-        {
-            stateBadge.Color = on ? onColor : offColor;
+            icon.ShowWhenPainted(picture);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Propbox.Ads;
 using Propbox.Art;
 using Propbox.Platform;
+using Propbox.Scenes;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.Menus;
@@ -13,7 +14,7 @@ public sealed partial class StartMenuScene
         var view = Panel(container, "Selection View");
         Text(view, "Logo", "PROPBOX", LogoFont, Top, new Vector2(0, -LogoTop), new Vector2(1000, 170), Ink);
         Text(view, "Tagline", "Pick a prop and play with it", TaglineFont, Top, new Vector2(0, -TaglineTop), new Vector2(1000, 70), SoftInk);
-        PillButton(view, "Backdrops Button", TopLeft, new Vector2(Margin, -Margin), "BACKDROP", openPicker);
+        PillButton(view, "Backdrops Button", TopLeft, new Vector2(Margin, -Margin), BackdropPickerKit.OpenerText, openPicker);
         PillButton(view, "Settings Button", TopRight, new Vector2(-Margin, -Margin), "SETTINGS", () =>
         {
             menu.PlayClickSound();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Propbox.Art;
 using Propbox.Platform;
+using Propbox.Scenes;
 using static Propbox.Scenes.SceneKit;
 
 namespace Propbox.SaberGunStage;
@@ -34,78 +35,35 @@ public sealed partial class GameScene
 
     private static void BuildSettings(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Settings Panel", Veil);
-        ui.settingsPanel = panel;
-        var card = Card(panel, "Card", SettingsCardSize, new Vector2(0, SettingsCardRise));
-        Text(card, "Title", "SETTINGS", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
-        Button(card, "Close", TopRight, new Vector2(-80, -80), new Vector2(90, 90), StageArt.CloseIcon, ui.OnSettingsClosePressed, color: Muted);
-        ui.onImage = StageArt.SwitchOn;
-        ui.offImage = StageArt.SwitchOff;
-        (ui.audioButton, ui.audioImage) = SettingRow(card, "Sound", StageArt.SoundIcon, 0, ui.OnAudioPressed);
-        (ui.vibrationButton, ui.vibrationImage) = SettingRow(card, "Vibration", StageArt.VibrationIcon, 1, ui.OnVibrationPressed);
-        (ui.flashButton, ui.flashImage) = SettingRow(card, "Torch", StageArt.TorchIcon, 2, ui.OnFlashPressed);
+        var parts = SettingsPanelKit.Build(overlay, "Settings Panel", ui.OnSettingsClosePressed,
+            [ui.OnAudioPressed, ui.OnVibrationPressed, ui.OnFlashPressed], ["Sound", "Vibration", "Torch"], SettingsCardRise);
+        ui.settingsPanel = parts.Panel;
+        ui.onImage = SettingsPanelKit.SwitchOn;
+        ui.offImage = SettingsPanelKit.SwitchOff;
+        (ui.audioButton, ui.audioImage) = (parts.Rows[0].Button, parts.Rows[0].Switch);
+        (ui.vibrationButton, ui.vibrationImage) = (parts.Rows[1].Button, parts.Rows[1].Switch);
+        (ui.flashButton, ui.flashImage) = (parts.Rows[2].Button, parts.Rows[2].Switch);
     }
 
-    /// <summary>A whole row is the toggle: its symbol, its name and the switch that shows the setting.</summary>
-    private static (UiButton Button, UiImage State) SettingRow(SceneObject card, string label, Sprite icon, int row, Action onClick)
-    {
-        var size = new Vector2(700, 150);
-        var button = Button(card, label, Top, new Vector2(0, -270 - row * 170), size, StageArt.Pill((int)size.X, (int)size.Y, ArtColor.Hex(0x2C3644), ArtColor.Hex(0x151A22)), onClick);
-        Image(button.Owner, "Icon", Left, new Vector2(90, 0), new Vector2(84, 84), icon, Accent);
-        Text(button.Owner, "Label", label, 50, Left, new Vector2(200, 0), new Vector2(300, 70), align: TextAlign.Left);
-        var state = Image(button.Owner, "State", Right, new Vector2(-40, 0), new Vector2(150, 80), StageArt.SwitchOn);
-        return (button, state);
-    }
-
-    private static void BuildBackdropPicker(SceneObject overlay, UIManager ui)
-    {
-        var panel = ModalPanel(overlay, "Backdrop Panel", Veil);
-        ui.bgSelectionPanel = panel;
-        var card = Card(panel, "Card", BackdropCardSize);
-        Text(card, "Title", "BACKDROP", TitleSize, Top, new Vector2(0, -100), new Vector2(700, 100), Accent);
-        Button(card, "Close", TopRight, new Vector2(-80, -80), new Vector2(90, 90), StageArt.CloseIcon, () => ui.BgSelectionPanelState(false), color: Muted);
-
-        BackdropGrid(card, Center, new Vector2(0, -60), 3, BackdropThumbSize, new Vector2(30, 30), (grid, i) =>
-        {
-            var item = Button(grid, Backdrops.Name(i), TopLeft, Vector2.Zero, BackdropThumbSize, Backdrops.Thumbnail(i));
-            var selected = Image(item.Owner, "Selected", TopRight, new Vector2(-16, -16), new Vector2(76, 76), StageArt.Tick);
-            Text(item.Owner, "Name", Backdrops.Name(i), 34, Bottom, new Vector2(0, 36), new Vector2(BackdropThumbSize.X, 50));
-            return (item, selected);
-        });
-    }
+    private static void BuildBackdropPicker(SceneObject overlay, UIManager ui) =>
+        ui.bgSelectionPanel = BackdropPickerKit.Build(overlay, "Backdrop Panel", () => ui.BgSelectionPanelState(false));
 
     private static void BuildReloadPanel(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Reload Panel", Veil);
+        var panel = PanelLook.Modal(overlay, "Reload Panel", closeOutside: null);
         ui.reloadPanel = panel;
         var spin = new AnimationClip("Reload Spin", 1.1f, loop: true)
-            .Track(PromptSymbol, AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.1f, -360));
-        Prompt(panel, StageArt.ReloadIcon, ArtColor.Hex(0xFFB347), spin, "OUT OF AMMO", "The magazine is empty.\nReload to keep firing.", "RELOAD", ui.OnReloadPressed);
+            .Track(PromptKit.SymbolName, AnimatedProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.1f, -360));
+        PromptKit.Build(panel, StageArt.ReloadIcon, PromptKit.ReloadTint, spin, PromptKit.ReloadTitle, "The magazine is empty.\nReload to keep firing.", PromptKit.ReloadAction, ui.OnReloadPressed, PromptCardRise);
     }
 
     private static void BuildRefillPanel(SceneObject overlay, UIManager ui)
     {
-        var panel = ModalPanel(overlay, "Refill Panel", Veil);
+        var panel = PanelLook.Modal(overlay, "Refill Panel", closeOutside: null);
         ui.refillPanel = panel;
         var pulse = new AnimationClip("Charge Pulse", 1f, loop: true)
-            .Track(PromptSymbol, AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
-        Prompt(panel, StageArt.ChargeIcon, ArtColor.Hex(0xFFD34A), pulse, "POWER DEPLETED", "The blade's cell is drained.\nRecharge it to light the saber.", "RECHARGE", ui.RefillPressed);
-    }
-
-    /// <summary>
-    /// A prompt: its first child is the card, whose animator moves the symbol at the card's top;
-    /// under the symbol a title, a line and one button.
-    /// </summary>
-    private static void Prompt(SceneObject panel, Sprite icon, Color tint, AnimationClip motion, string title, string body, string action, Action onClick)
-    {
-        var card = Card(panel, "Card", PromptCardSize, new Vector2(0, PromptCardRise));
-        var symbol = Image(card, PromptSymbol, Top, new Vector2(0, -135), new Vector2(150, 150), icon, tint);
-        symbol.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        Loop(card, motion);
-        Text(card, "Title", title, TitleSize, Top, new Vector2(0, -230), new Vector2(740, 100), tint);
-        Text(card, "Body", body, BodySize, Center, new Vector2(0, -20), new Vector2(740, 140), Muted);
-        var size = new Vector2(480, 150);
-        Button(card, "Action", Bottom, new Vector2(0, 130), size, StageArt.Pill((int)size.X, (int)size.Y, ArtColor.Hex(0x3AA0FF), ArtColor.Hex(0x1450A0)), onClick, action, LabelSize);
+            .Track(PromptKit.SymbolName, AnimatedProperty.Scale, new Keyframe(0, 1f, Easing.Smooth), new Keyframe(0.5f, 1.18f, Easing.Smooth), new Keyframe(1f, 1f));
+        PromptKit.Build(panel, StageArt.ChargeIcon, PromptKit.RechargeTint, pulse, PromptKit.RechargeTitle, "The saber's battery is flat.\nRecharge it to light the blade.", PromptKit.RechargeAction, ui.RefillPressed, PromptCardRise);
     }
 
     private static void BuildTutorials(SceneObject overlay, UIManager ui)

@@ -95,15 +95,10 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 ColorPopupSize = new(940, 330);
     private const float ColorPopupFromTop = 330f;
     private static readonly Vector2 ColorBarSize = new(760, 84);
-    private static readonly Vector2 SettingsCardSize = new(860, 820);
     // The settings card and the prompts stand above the middle, between the top bar and the large
     // banner shown at the foot of the screen while they are open, so that neither is covered.
     private const float SettingsCardRise = 250f;
-    private static readonly Vector2 PromptCardSize = new(820, 760);
     private const float PromptCardRise = 220f;
-    private const string PromptSymbol = "Symbol";
-    private static readonly Vector2 BackdropCardSize = new(980, 1320);
-    private static readonly Vector2 BackdropThumbSize = new(270, 480);
     private static readonly Color Veil = new(0f, 0f, 0f, 0.62f);
 
     // Type and tint.

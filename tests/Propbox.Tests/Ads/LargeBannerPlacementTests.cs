@@ -62,7 +62,7 @@ public sealed class LargeBannerPlacementTests
         ReferenceContainer._batteryFiller!.FillAmount = 0f;
         var warning = host.Find("Warning");
         Assert.True(RunClosingAds(host, () => warning.ActiveSelf), "The flat battery's panel never came up.");
-        AssertClear(host, warning, host.Find("Back"), host.Find("Sound"), host.Find("Vibration"), host.Find("Torch"), host.Find("Palette Button"));
+        AssertClear(host, warning, host.Find("Back"), host.Find("Settings"), host.Find("Backdrops"), host.Find("Palette Button"));
     }
 
     private static void AssertClear(HeadlessHost host, SceneObject panel, params SceneObject[] stageControls)

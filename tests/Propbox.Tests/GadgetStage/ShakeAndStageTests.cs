@@ -124,8 +124,9 @@ public sealed class ShakeAndStageTests
         Assert.True(stage.Host.Audio.RecentEvents().Last(e => e.ClipName == "sfx_taserCrackle0").Muted);
         stage.LetGo();
 
-        stage.Host.Tap(stage.Host.Find("Sound"));
-        stage.Host.Tap(stage.Host.Find("Torch"));
+        stage.Host.Tap(stage.Host.Find("Settings"));
+        stage.Host.Tap(stage.Host.Find("Settings Panel").Find("Card/Sound/Switch")!);
+        stage.Host.Tap(stage.Host.Find("Settings Panel").Find("Card/Torch/Switch")!);
 
         Assert.Equal(1, Propbox.Core.Preferences.GetAudioStatus());
         Assert.Equal(0, Propbox.Core.Preferences.GetFlashStatus());

@@ -11,13 +11,14 @@ namespace Propbox.Tests.GadgetStage;
 public sealed class StageLayoutTests
 {
     [Fact]
-    public void The_flat_battery_card_shows_its_picture_title_message_and_button_apart_and_inside_the_card()
+    public void The_flat_battery_card_shows_its_symbol_title_message_and_button_apart_and_inside_the_card()
     {
         using var stage = GadgetStageHarness.Taser(1);
         stage.Host.Frame();
-        var card = Rect(stage.Host.Find("Card"));
-        string[] parts = ["Picture", "Title", "Message", "Recharge"];
-        var rects = parts.Select(name => Rect(stage.Host.Find(name))).ToArray();
+        var warning = stage.Warning;
+        var card = Rect(warning.Find("Card")!);
+        string[] parts = ["Symbol", "Title", "Body", "Recharge"];
+        var rects = parts.Select(name => Rect(warning.Find("Card/" + name)!)).ToArray();
 
         for (int i = 0; i < rects.Length; i++)
         {
@@ -59,7 +60,7 @@ public sealed class StageLayoutTests
         {
             var rect = SpriteRect(stage, part);
             Assert.True(Inside(screen, rect), $"{part.Name} leaves the screen");
-            foreach (var button in new[] { "Back", "Sound", "Vibration", "Torch", "Battery" })
+            foreach (var button in new[] { "Back", "Settings", "Backdrops", "Battery" })
             {
                 Assert.True(Apart(rect, Rect(stage.Host.Find(button))), $"{part.Name} {rect} covers {button} {Rect(stage.Host.Find(button))}");
             }

@@ -31,7 +31,7 @@ public class BackdropTests
     {
         using var host = MenuDriver.LaunchToMenu();
         host.TapButton("Backdrops Button");
-        host.Tap(host.In("Backdrop Picker", "Backdrop 3"));
+        host.Tap(host.In("Backdrop Picker", Propbox.Art.Backdrops.Name(2)));
 
         var panel = host.Find("Backdrop").GetComponent<BackgroundPanel>()!;
         Assert.Same(panel.backgrounds[2], panel.image!.Sprite);
@@ -74,8 +74,8 @@ public class BackdropTests
         store.SetInt(Preferences.LightSaberTutorial, 1);
         using var host = MenuDriver.LaunchToMenu(store);
         host.TapButton("Backdrops Button");
-        host.Tap(host.In("Backdrop Picker", $"Backdrop {chosen + 1}"));
-        host.Tap(host.In("Backdrop Picker", "Done Button"));
+        host.Tap(host.In("Backdrop Picker", Propbox.Art.Backdrops.Name(chosen)));
+        host.Tap(host.In("Backdrop Picker", "Done"));
         var expected = Backdrops.Get(chosen);
         Assert.Same(expected, BackdropShown(host));
 
@@ -141,7 +141,7 @@ public class BackdropTests
         using var host = MenuDriver.LaunchToMenu();
         host.TapButton("Backdrops Button");
         var panel = host.Find("Backdrop").GetComponent<BackgroundPanel>()!;
-        var item = host.In("Backdrop Picker", "Backdrop 1").GetComponent<BackgroundSelectItem>()!;
+        var item = host.In("Backdrop Picker", Propbox.Art.Backdrops.Name(0)).GetComponent<BackgroundSelectItem>()!;
 
         item.SelectBG(99);
         host.Frame();

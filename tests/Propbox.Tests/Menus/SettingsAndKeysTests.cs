@@ -9,24 +9,27 @@ namespace Propbox.Tests.Menus;
 public class SettingsAndKeysTests
 {
     [Theory]
-    [InlineData("Sound Row", Preferences.AudioStatus)]
-    [InlineData("Vibration Row", Preferences.VibrationStatus)]
-    [InlineData("Torch Row", Preferences.FlashStatus)]
-    public void A_switch_writes_its_key_and_shows_what_is_stored(string row, string key)
+    [InlineData("Sound Row", Preferences.AudioStatus, "icon.sound-off")]
+    [InlineData("Vibration Row", Preferences.VibrationStatus, "icon.vibration-off")]
+    [InlineData("Torch Row", Preferences.FlashStatus, "icon.torch-off")]
+    public void A_switch_writes_its_key_and_shows_what_is_stored(string row, string key, string offSymbol)
     {
         var store = PreferenceStore.InMemory();
         using var host = MenuDriver.LaunchToMenu(store);
         host.TapButton("Settings Button");
-        var label = host.In("Settings Panel", $"{row}/Toggle/Label").GetComponent<UiText>()!;
-        Assert.Equal("ON", label.Text);
+        var shown = host.In("Settings Panel", $"{row}/Switch").GetComponent<UiImage>()!;
+        var symbol = host.In("Settings Panel", $"{row}/Icon").GetComponent<UiImage>()!;
+        Assert.Equal("stage.switch.on", shown.Sprite!.Name);
 
-        host.Tap(host.In("Settings Panel", $"{row}/Toggle"));
+        host.Tap(host.In("Settings Panel", $"{row}/Switch"));
         Assert.Equal(0, store.GetInt(key, -1));
-        Assert.Equal("OFF", label.Text);
+        Assert.Equal("stage.switch.off", shown.Sprite!.Name);
+        Assert.Equal(offSymbol, symbol.Sprite!.Name);
 
-        host.Tap(host.In("Settings Panel", $"{row}/Toggle"));
+        host.Tap(host.In("Settings Panel", $"{row}/Label"));
         Assert.Equal(1, store.GetInt(key, -1));
-        Assert.Equal("ON", label.Text);
+        Assert.Equal("stage.switch.on", shown.Sprite!.Name);
+        Assert.NotEqual(offSymbol, symbol.Sprite!.Name);
     }
 
     [Fact]
@@ -36,8 +39,8 @@ public class SettingsAndKeysTests
         using var host = MenuDriver.LaunchToMenu(store);
         Preferences.SetVibrationStatus(0);
         host.TapButton("Settings Button");
-        Assert.True(host.Drawn.DrewText("OFF"));
-        Assert.Equal("OFF", host.In("Settings Panel", "Vibration Row/Toggle/Label").GetComponent<UiText>()!.Text);
+        Assert.Equal("stage.switch.off", host.In("Settings Panel", "Vibration Row/Switch").GetComponent<UiImage>()!.Sprite!.Name);
+        Assert.Equal("icon.vibration-off", host.In("Settings Panel", "Vibration Row/Icon").GetComponent<UiImage>()!.Sprite!.Name);
     }
 
     [Fact]
@@ -45,11 +48,11 @@ public class SettingsAndKeysTests
     {
         using var host = MenuDriver.LaunchToMenu();
         host.TapButton("Settings Button");
-        var toggle = host.In("Settings Panel", "Sound Row/Toggle");
+        var toggle = host.In("Settings Panel", "Sound Row/Switch");
 
         int audible = host.ClickCount(muted: false);
         host.Tap(toggle);
-        host.Tap(host.In("Settings Panel", "Done Button"));
+        host.Tap(host.In("Settings Panel", "Done"));
         host.TapButton("Lightsabers Button");
         Assert.Equal(audible, host.ClickCount(muted: false));
 
@@ -83,7 +86,7 @@ public class SettingsAndKeysTests
     {
         using var host = MenuDriver.LaunchToMenu();
         host.TapButton("Settings Button");
-        host.Tap(host.In("Settings Panel", "Done Button"));
+        host.Tap(host.In("Settings Panel", "Done"));
         host.TapButton("Lighters Button");
         host.Find("Backdrop Picker").SetActive(true);
 

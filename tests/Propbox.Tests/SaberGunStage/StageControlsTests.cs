@@ -13,7 +13,7 @@ public class StageControlsTests
         using var stage = GameStage.WithGun();
         var host = stage.Host;
         host.Tap(host.Find("Settings"));
-        host.Tap(host.Find("Sound"));
+        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Sound/Switch"));
 
         Assert.Same(stage.Ui.offImage, stage.Ui.audioImage.Sprite);
         Assert.Same(stage.Ui.onImage, stage.Ui.vibrationImage.Sprite);
@@ -21,7 +21,7 @@ public class StageControlsTests
         Assert.True(stage.Sound.audioSource.Mute);
         Assert.True(stage.Sound.effectSource.Mute);
 
-        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Close"));
+        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Done"));
         host.Tap(host.Find("Fire Button"));
         var shot = host.Audio.RecentEvents().Last(e => e.Kind == AudioEventKind.Started);
         Assert.Equal("sfx_laserShoot0", shot.ClipName);
@@ -101,7 +101,7 @@ public class StageControlsTests
         host.Tap(stage.At($"Overlay Canvas/Settings Panel/Card/{name}"));
         var shown = name == "Torch" ? stage.Ui.flashImage : stage.Ui.vibrationImage;
         Assert.Same(stage.Ui.offImage, shown.Sprite);
-        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Close"));
+        host.Tap(stage.At("Overlay Canvas/Settings Panel/Card/Done"));
         Assert.False(stage.Ui.settingsPanel.ActiveSelf);
     }
 

@@ -94,19 +94,17 @@ internal static class GadgetEffectDesigns
     /// <summary>A brass key-ring tag: the one thing on the table the finger can push around.</summary>
     public static void PaintCharm(Painter c)
     {
-        var brass = new Color(0.88f, 0.7f, 0.32f);
-        c.Fill(Circle(1.5f, -2, 11), Color.Black, feather: 3f, opacity: 0.35f);
-        c.Stroke(Circle(0, 11, 5), 1.6f, SurfacePaints.Metal(-5, 5, new Color(0.75f, 0.77f, 0.8f), 1.2f));
-        c.Fill(Circle(0, 0, 10), SurfacePaints.Metal(-10, 10, brass, 1.1f));
-        c.Fill(Circle(0, 0, 7.5f), SurfacePaints.Radial(new Vector2(-2, 2), 10, (0f, SurfacePaints.Shade(brass, 1.35f)), (1f, SurfacePaints.Shade(brass, 0.7f))));
-        c.Fill(Circle(0, 7.5f, 1.4f), new Color(0.15f, 0.1f, 0.05f));
-        var star = new Vector2[10];
-        for (int i = 0; i < star.Length; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? 5f : 2.2f;
-            star[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.5f);
-        }
-        c.Fill(Polygon(0.2f, star), SurfacePaints.Shade(brass, 0.55f));
+        // A small brass key on a split ring, lying on the bench: a thing on the table, with its
+        // shadow, its hole and its teeth; no disc, no emblem, nothing that reads as a button.
+        var brass = new Color(0.78f, 0.62f, 0.3f);
+        var bow = Circle(0, 4.5f, 5.5f).Minus(Circle(0, 5.5f, 2.2f));
+        var blade = RoundRect(0, -7.5f, 3.2f, 17f, 0.8f)
+            .Or(RoundRect(2.6f, -13.5f, 2.4f, 2.2f, 0.4f))
+            .Or(RoundRect(2.4f, -9.5f, 2f, 1.8f, 0.4f));
+        var key = bow.Or(blade);
+        c.Fill(key.Offset(new Vector2(1.2f, -1.4f)), Color.Black, feather: 1.6f, opacity: 0.4f);
+        c.Stroke(Circle(0, 12.2f, 4.2f), 1.2f, SurfacePaints.Metal(-5, 5, new Color(0.62f, 0.64f, 0.67f), 1.1f));
+        c.Fill(key, SurfacePaints.Metal(-6, 6, brass, 1.05f));
+        c.Stroke(key, 0.5f, SurfacePaints.Shade(brass, 0.55f));
     }
 }

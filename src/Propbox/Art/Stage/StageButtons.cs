@@ -70,6 +70,14 @@ public static partial class StageArt
     /// <summary>A setting's switch, off: grey track, knob to the left.</summary>
     public static Sprite SwitchOff => ArtCache.Get("stage.switch.off", () => PaintSwitch("stage.switch.off", false));
 
+    /// <summary>A slider's knob: the switches' knob on its own.</summary>
+    public static Sprite Knob => ArtCache.Get("stage.knob", () => Painter.Paint("stage.knob", 64, 64, p =>
+    {
+        var c = new Vector2(32f, 32f);
+        p.Glow(new CircleShape(c, 24f), new Color(0f, 0f, 0f, 0.5f), 6f, 0.7f);
+        p.Fill(new CircleShape(c, 25f), new RadialGradientPaint(c + new Vector2(-6, 8), 33f, new Gradient(Color.White, ArtColor.Hex(0xB9C0CA))));
+    }));
+
     /// <summary>The tick that marks the chosen fire mode.</summary>
     public static Sprite Tick => ArtCache.Get("stage.tick", () => Painter.Paint("stage.tick", 96, 96, p =>
     {

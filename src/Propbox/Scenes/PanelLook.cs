@@ -1,0 +1,100 @@
+using System.Numerics;
+using Propbox.Art;
+using Propbox.Platform;
+using static Propbox.Scenes.SceneKit;
+
+namespace Propbox.Scenes;
+
+/// <summary>
+/// The one look of the panels that every scene opens (settings, backdrop picker, the prompts that
+/// ask for a recharge or a reload): the dimmed screen, the card, the title, the rows, the switches
+/// and the action button, with their sizes, colours and type. A scene builds its panels through
+/// <see cref="SettingsPanelKit"/>, <see cref="BackdropPickerKit"/> and <see cref="PromptKit"/>, so
+/// that the menu and both stages read as one app. Pictures are painted on a worker and shown once
+/// painted, so that no scene's build waits for a panel it has not opened yet.
+/// </summary>
+public static class PanelLook
+{
+    // ---- Type. ----
+    public const float TitleFont = 72f;
+    public const float LabelFont = 50f;
+    public const float BodyFont = 46f;
+    public const float ActionFont = 46f;
+    public const float CaptionFont = 36f;
+
+    // ---- Colours: light type on a near-black card, one blue for every action. ----
+    public static readonly Color Veil = new(0f, 0f, 0f, 0.7f);
+    public static readonly Color TitleInk = ArtColor.Hex(0x7FD4FF);
+    public static readonly Color Ink = Color.White;
+    public static readonly Color Muted = ArtColor.Hex(0xB8C4D4);
+    public static readonly Color SymbolOn = ArtColor.Hex(0x7FD4FF);
+    public static readonly Color SymbolOff = ArtColor.Hex(0x8A94A4);
+    public static readonly Color RowTop = ArtColor.Hex(0x2C3644);
+    public static readonly Color RowBottom = ArtColor.Hex(0x151A22);
+    public static readonly Color ActionTop = ArtColor.Hex(0x2A7BE0);
+    public static readonly Color ActionBottom = ArtColor.Hex(0x0F3C86);
+    public static readonly Color SliderFill = ArtColor.Hex(0x3AA0FF);
+    public static readonly Color SliderTrack = ArtColor.Hex(0x0A0D12);
+    public static readonly Color Mark = ArtColor.Hex(0x59D0FF);
+
+    /// <summary>The tint of a setting's switch while it is off: the switch shows through at half strength.</summary>
+    public static readonly Color SwitchOffTint = new(1f, 1f, 1f, 0.5f);
+
+    // ---- Card parts, from the card's top edge down. ----
+    public const float TitleTop = 60f;
+    public static readonly Vector2 TitleSize = new(760f, 100f);
+    public static readonly Vector2 ActionSize = new(420f, 130f);
+    public const float ActionBottomGap = 60f;
+
+    // ---- Setting rows. ----
+    public static readonly Vector2 RowSize = new(820f, 150f);
+    public const float FirstRowTop = 190f;
+    public const float RowStep = 165f;
+    public static readonly Vector2 SymbolSize = new(84f, 84f);
+    public const float SymbolX = 70f;
+    public const float LabelX = 130f;
+    public static readonly Vector2 SwitchSize = new(150f, 80f);
+    public const float SwitchInset = 30f;
+    public static readonly Vector2 SliderSize = new(250f, 90f);
+    public const float SliderX = 330f;
+    public const float SliderTrackHeight = 22f;
+    public static readonly Vector2 SliderKnobSize = new(60f, 60f);
+
+    /// <summary>A dark card of <paramref name="size"/>, painted later.</summary>
+    public static Lazy<Sprite> CardPicture(Vector2 size) => Later(() => StageArt.Card((int)size.X, (int)size.Y));
+
+    /// <summary>The face of every panel's action button (DONE, RECHARGE, RELOAD).</summary>
+    public static Lazy<Sprite> ActionPicture => Later(() => StageArt.Pill((int)ActionSize.X, (int)ActionSize.Y, ActionTop, ActionBottom));
+
+    /// <summary>The plate a setting's row stands on.</summary>
+    public static Lazy<Sprite> RowPicture => Later(() => StageArt.Pill((int)RowSize.X, (int)RowSize.Y, RowTop, RowBottom));
+
+    /// <summary>
+    /// A hidden full-screen panel: a veil that dims what is behind it and takes the pointer, so
+    /// nothing behind can be touched; a tap on the veil, around the card, closes the panel as its
+    /// own button does.
+    /// </summary>
+    public static SceneObject Modal(SceneObject parent, string name, Action? closeOutside)
+    {
+        var panel = ModalPanel(parent, name, Veil);
+        panel.GetComponent<UiImage>()!.RaycastTarget = true;
+        if (closeOutside != null)
+        {
+            var outside = Fill(panel, "Outside", color: Color.Clear, raycast: true);
+            outside.Owner.AddComponent<UiButton>().Clicked.AddListener(closeOutside);
+        }
+        return panel;
+    }
+
+    /// <summary>The card of a panel, <paramref name="rise"/> above the screen's middle; it takes the pointer, so a tap on it closes nothing.</summary>
+    public static SceneObject Card(SceneObject panel, Vector2 size, float rise = 0f) =>
+        LateImage(panel, "Card", Center, new Vector2(0f, rise), size, CardPicture(size), raycast: true).Owner;
+
+    /// <summary>The card's title, in capitals, at its top.</summary>
+    public static UiText Title(SceneObject card, string text) =>
+        Text(card, "Title", text, TitleFont, Top, new Vector2(0f, -TitleTop), TitleSize, TitleInk);
+
+    /// <summary>The card's one action, on its foot.</summary>
+    public static UiButton Action(SceneObject card, string name, string label, Action onClick) =>
+        LateButton(card, name, Bottom, new Vector2(0f, ActionBottomGap), ActionSize, ActionPicture, onClick, label, ActionFont, Ink);
+}

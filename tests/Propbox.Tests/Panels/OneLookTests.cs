@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text;
+using Propbox.Platform;
+
+namespace Propbox.Tests.Panels;
+
+/// <summary>
+/// The menu and both stages show their settings and their backdrop picker in one design: the same
+/// parts in the same places, at the same sizes, in the same colours, pictures and type, and with
+/// the same words. Only the objects' names (each scene keeps its own) and where the card stands on
+/// the screen may differ.
+/// </summary>
+[Collection("Statics")]
+public class OneLookTests
+{
+    [Fact]
+    public void The_three_scenes_settings_panels_share_their_design()
+    {
+        var designs = PanelsOpen.Scenes.ToDictionary(s => s, s =>
+        {
+            var (host, panel) = PanelsOpen.Settings(s);
+            using (host)
+            {
+                return Design(panel);
+            }
+        });
+
+        Assert.Contains("text \"SETTINGS\"", designs[PanelsOpen.Menu]);
+        Assert.Contains("slider 0..100", designs[PanelsOpen.Menu]);
+        Assert.Contains("stage.switch.on", designs[PanelsOpen.Menu]);
+        Assert.Equal(designs[PanelsOpen.Menu], designs[PanelsOpen.Game]);
+        Assert.Equal(designs[PanelsOpen.Menu], designs[PanelsOpen.Gadgets]);
+    }
+
+    [Fact]
+    public void The_three_scenes_backdrop_pickers_share_their_design()
+    {
+        var designs = PanelsOpen.Scenes.ToDictionary(s => s, s =>
+        {
+            var (host, panel) = PanelsOpen.Backdrops(s);
+            using (host)
+            {
+                return Design(panel);
+            }
+        });
+
+        Assert.Contains("text \"BACKDROP\"", designs[PanelsOpen.Menu]);
+        Assert.Contains("text \"DONE\"", designs[PanelsOpen.Menu]);
+        Assert.Equal(designs[PanelsOpen.Menu], designs[PanelsOpen.Game]);
+        Assert.Equal(designs[PanelsOpen.Menu], designs[PanelsOpen.Gadgets]);
+    }
+
+    [Fact]
+    public void The_saber_and_the_gadgets_ask_for_a_recharge_in_the_same_card_and_words()
+    {
+        using var saber = SaberGunStage.GameStage.WithSaber();
+        using var gadget = GadgetStage.GadgetStageHarness.Taser(0);
+        var refill = Design(saber.Ui.refillPanel, skipText: "Body");
+        var warning = Design(gadget.Warning, skipText: "Body");
+
+        Assert.Contains("text \"RECHARGE\"", refill);
+        Assert.Contains("text \"OUT OF POWER\"", refill);
+        Assert.Equal(refill, warning);
+    }
+
+    /// <summary>
+    /// The panel's design as lines, one per object in tree order: its depth, its size and place in
+    /// its parent (the card's own place aside), what it draws (tint, picture, words, type) and
+    /// whether it takes the pointer. Names are left out.
+    /// </summary>
+    private static string Design(SceneObject panel, string? skipText = null)
+    {
+        var lines = new StringBuilder();
+        void Walk(SceneObject o, int depth, bool isCard)
+        {
+            var line = new StringBuilder().Append(depth).Append(' ');
+            if (o.GetComponent<UiRect>() is { } rect)
+            {
+                line.Append(Invariant($"size {rect.Size.X:0}x{rect.Size.Y:0} anchor {rect.AnchorMin.X:0.##},{rect.AnchorMin.Y:0.##} "));
+                if (!isCard)
+                {
+                    line.Append(Invariant($"at {rect.AnchoredPosition.X:0},{rect.AnchoredPosition.Y:0} "));
+                }
+            }
+            if (o.GetComponent<UiImage>() is { } image)
+            {
+                line.Append($"image {Hex(image.Color)} {image.Sprite?.Name ?? "plain"} {(image.RaycastTarget ? "takes" : "lets through")} ");
+            }
+            if (o.GetComponent<UiText>() is { } text && o.Name != skipText)
+            {
+                line.Append(Invariant($"text \"{text.Text}\" {text.FontSize:0} {Hex(text.Color)} {text.Align} "));
+            }
+            if (o.GetComponent<UiButton>() != null)
+            {
+                line.Append("button ");
+            }
+            if (o.GetComponent<UiSlider>() is { } slider)
+            {
+                line.Append(Invariant($"slider {slider.MinValue:0}..{slider.MaxValue:0} "));
+            }
+            lines.AppendLine(line.ToString());
+            for (int i = 0; i < o.ChildCount; i++)
+            {
+                var child = o.GetChild(i);
+                Walk(child, depth + 1, child.Name == "Card" && o == panel);
+            }
+        }
+        Walk(panel, 0, false);
+        return lines.ToString();
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static string Hex(Color c)
+    {
+        var p = c.ToRgba32();
+        return $"#{p.R:x2}{p.G:x2}{p.B:x2}{p.A:x2}";
+    }
+}
