@@ -16,6 +16,7 @@ public sealed class Engine : IDisposable
 
     private readonly List<SceneObject> destroyQueue = new();
     private readonly RenderQueue renderQueue = new();
+    private readonly List<IAppOverlay> overlays = new();
     private string? requestedScene;
     private Scene? builtAhead;
     private bool appHasFocus = true;
@@ -40,6 +41,7 @@ public sealed class Engine : IDisposable
         Java.Register(Activity);
         Java.Register(Torch);
         Ads = new AdLayer(this);
+        AddOverlay(Ads);
     }
 
     public EngineServices Services { get; }
@@ -60,8 +62,21 @@ public sealed class Engine : IDisposable
     /// <summary>The two ad SDK stand-ins and the overlay their test ads are drawn on.</summary>
     public AdLayer Ads { get; }
 
-    /// <summary>Whether something drawn over the whole window (a full-screen ad) hides the app behind it.</summary>
-    public bool AppCovered => Ads.CoversApp;
+    /// <summary>Whether a layer over the app (<see cref="AddOverlay"/>: a full-screen ad) hides the app behind it.</summary>
+    public bool AppCovered
+    {
+        get
+        {
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                if (overlays[i].CoversApp)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Tells the window's return to the foreground from a glance at another window.</summary>
     public ForegroundWatch Foreground { get; } = new();
@@ -109,6 +124,16 @@ public sealed class Engine : IDisposable
     {
         _ = Scenes.Get(name);
         requestedScene = name;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="overlay"/> over the app from the next frame on, above the ones added
+    /// before it: each frame it has its share first, and the first that takes a frame has it alone.
+    /// </summary>
+    public void AddOverlay(IAppOverlay overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        overlays.Add(overlay);
     }
 
     /// <summary>Asks the host to end the app once this frame is over (a menu's Quit); there is no taking it back.</summary>
@@ -233,11 +258,12 @@ public sealed class Engine : IDisposable
     {
         Input.Update(input);
         Foreground.Update(Input, realSeconds);
-        // A full-screen ad has the whole frame: the app stands still behind it, as on a phone.
-        if (Ads.BeginFrame(Input, realSeconds))
+        // A layer that takes the frame (a full-screen ad) has it alone: the app stands still behind
+        // it, as on a phone.
+        if (OverlayTakingFrame(realSeconds) is { } owner)
         {
             NotifyFocus();
-            Ads.Draw(DrawList, coverFrame: true);
+            owner.Draw(DrawList, ownFrame: true);
             return;
         }
         Clock.Advance(realSeconds);
@@ -256,9 +282,25 @@ public sealed class Engine : IDisposable
 
         Ui.Layout();
         BuildDrawList();
-        Ads.Draw(DrawList, coverFrame: false);
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Draw(DrawList, ownFrame: false);
+        }
 
         EndFrame();
+    }
+
+    // The topmost layer has its share first; one that takes the frame leaves the ones below it waiting.
+    private IAppOverlay? OverlayTakingFrame(float realSeconds)
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i].BeginFrame(Input, realSeconds))
+            {
+                return overlays[i];
+            }
+        }
+        return null;
     }
 
     public void Dispose()

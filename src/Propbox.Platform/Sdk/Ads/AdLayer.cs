@@ -18,7 +18,7 @@ namespace Propbox.Platform.Sdk.Ads;
 /// ad's countdown runs on real time meanwhile.
 /// </para>
 /// </remarks>
-public sealed class AdLayer
+public sealed class AdLayer : IAppOverlay
 {
     /// <summary>About as long as a test ad takes to arrive on a phone.</summary>
     public const float DefaultLatencySeconds = 0.5f;
@@ -197,7 +197,7 @@ public sealed class AdLayer
     /// to a full-screen ad (on screen, opening now, or closing now): the engine then runs nothing of
     /// the app. Otherwise the due callbacks have run and the app's frame goes on.
     /// </summary>
-    internal bool BeginFrame(InputState input, float realSeconds)
+    bool IAppOverlay.BeginFrame(InputState input, float realSeconds)
     {
         float dt = Math.Clamp(realSeconds, 0f, GameClock.MaxFrameTime);
         now += dt;
@@ -232,10 +232,10 @@ public sealed class AdLayer
     }
 
     /// <summary>Adds the overlay to the frame's drawing: the full-screen ad alone, or the banners above the scene.</summary>
-    internal void Draw(DrawList list, bool coverFrame)
+    void IAppOverlay.Draw(DrawList list, bool ownFrame)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        if (coverFrame)
+        if (ownFrame)
         {
             list.Clear();
             list.Background = Color.Black;
