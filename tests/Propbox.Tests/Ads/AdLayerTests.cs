@@ -88,22 +88,29 @@ public sealed class AdLayerTests
     }
 
     [Fact]
-    public void A_rewarded_ad_counts_down_on_real_time_offers_no_close_before_its_reward_then_delivers_reward_before_close()
+    public void A_rewarded_ad_counts_down_on_real_time_asks_before_it_is_left_early_holds_while_asking_then_delivers_reward_before_close()
     {
         using var stage = new AdStage();
         stage.Ads.RewardSeconds = 5;
-        DirectRewardedAd? ad = null;
-        stage.Ads.Direct.LoadRewarded("unit", new AdRequestBuilder().Build(), (a, _) => ad = a);
-        stage.Host.Frame();
-        var events = stage.Watch.Journal;
-        ad!.FullScreenClosed += () => events.Add("closed");
-        ad.Show(_ => events.Add("reward"));
-        stage.Host.Frame();
+        var (ad, events) = ShowRewarded(stage);
         Assert.True(stage.Host.Drawn.DrewText("Reward in 5 s"));
 
         stage.Host.RunSeconds(4.5f);
         stage.Host.PressKey(Key.Escape);
+        Assert.True(stage.Ads.CoverAsksToLeave);
+        Assert.True(stage.Host.Drawn.DrewText(FullScreenCover.LeaveQuestion));
+        // The video holds still while it asks.
+        stage.Host.RunSeconds(2f);
+        Assert.True(stage.Ads.CoverAsksToLeave);
+        Assert.DoesNotContain("reward", events);
+
+        // Esc again, or Keep watching, goes back to the video; the cross asks again.
+        stage.Host.PressKey(Key.Escape);
+        Assert.False(stage.Ads.CoverAsksToLeave);
         stage.TapCloseCross();
+        Assert.True(stage.Ads.CoverAsksToLeave);
+        stage.Host.Tap(stage.Ads.StayControlRect.Center);
+        Assert.False(stage.Ads.CoverAsksToLeave);
         Assert.True(stage.Ads.CoversApp);
         Assert.False(stage.Ads.CoverCanClose);
         Assert.DoesNotContain("reward", events);
@@ -114,6 +121,53 @@ public sealed class AdLayerTests
         stage.TapCloseCross();
         stage.Host.Frame();
         Assert.Equal(new[] { "focus lost", "reward", "closed", "focus gained" }, events);
+    }
+
+    [Theory]
+    [InlineData("Escape Enter")]
+    [InlineData("Escape Space")]
+    [InlineData("Escape Tab Tab Enter")]
+    [InlineData("cross Leave")]
+    [InlineData("cross Tab Enter")]
+    public void A_rewarded_ad_left_during_its_countdown_closes_without_its_reward(string steps)
+    {
+        using var stage = new AdStage();
+        stage.Ads.RewardSeconds = 5;
+        var (_, events) = ShowRewarded(stage);
+        stage.Host.RunSeconds(1f);
+
+        foreach (string step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "cross":
+                    stage.TapCloseCross();
+                    break;
+                case "Leave":
+                    stage.Host.Tap(stage.Ads.LeaveControlRect.Center);
+                    break;
+                default:
+                    stage.Host.PressKey(Enum.Parse<Key>(step));
+                    break;
+            }
+        }
+        stage.Host.RunSeconds(6f);
+
+        Assert.False(stage.Ads.CoversApp);
+        Assert.Equal(new[] { "focus lost", "closed", "focus gained" }, events);
+        Assert.Equal(0, stage.Clicks);
+    }
+
+    private static (DirectRewardedAd Ad, List<string> Events) ShowRewarded(AdStage stage)
+    {
+        DirectRewardedAd? ad = null;
+        stage.Ads.Direct.LoadRewarded("unit", new AdRequestBuilder().Build(), (a, _) => ad = a);
+        stage.Host.Frame();
+        var events = stage.Watch.Journal;
+        ad!.FullScreenClosed += () => events.Add("closed");
+        ad.Show(_ => events.Add("reward"));
+        stage.Host.Frame();
+        return (ad, events);
     }
 
     [Fact]

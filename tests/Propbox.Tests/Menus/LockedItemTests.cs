@@ -175,6 +175,46 @@ public sealed class LockedItemTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_video_left_before_its_reward_leaves_the_prop_locked_and_the_card_says_so(bool byKeyboard)
+    {
+        var store = PreferenceStore.InMemory();
+        using var host = MenuDriver.LaunchToMenu(store);
+        host.Engine.Ads.RewardSeconds = 5f;
+        Assert.True(host.RunUntil(() => AdsManager.instance!.IsVideoLoaded, 120), "No video arrived.");
+        host.TapButton("Tasers Button");
+        host.Frame();
+        var card = host.In("Taser Panel", "Taser IV");
+        var line = card.Find("Lock")!.GetComponentInChildren<UnlockVideoNote>()!.label!;
+
+        host.Tap(card);
+        Assert.True(host.RunUntil(() => host.Engine.Ads.CoverFormat == AdFormat.Rewarded, 120), "No video came up.");
+        Assert.False(host.Engine.Ads.CoverCanClose);
+        if (byKeyboard)
+        {
+            host.PressKey(Key.Escape);
+            Assert.True(host.Engine.Ads.CoverAsksToLeave);
+            host.PressKey(Key.Enter);
+        }
+        else
+        {
+            host.Tap(host.Engine.Ads.CloseControlRect.Center);
+            Assert.True(host.Engine.Ads.CoverAsksToLeave);
+            host.Tap(host.Engine.Ads.LeaveControlRect.Center);
+        }
+        host.RunSeconds(6f);
+
+        // The app-open ad that the regained focus may bring is the ad pacing's affair; the video is gone.
+        Assert.NotEqual(AdFormat.Rewarded, host.Engine.Ads.CoverFormat);
+        Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
+        Assert.Equal(0, store.GetInt("Unlock23", 0));
+        Assert.True(card.Find("Lock")!.ActiveSelf);
+        Assert.DoesNotContain("TakeReward:Taser", DesignEventService.Shared.Received().Select(e => e.Name));
+        Assert.Equal(UnlockVideoNote.ClosedEarly, line.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Two_presses_on_a_lock_in_one_frame_bring_one_video_and_one_reward(bool mediationReady)
     {
         var host = AppHarness.Launch(SceneNames.StartMenu);

@@ -77,6 +77,13 @@ public sealed class AdLayer : IAppOverlay
     /// <summary>Whether the full-screen ad on screen offers its close control now.</summary>
     public bool CoverCanClose => cover?.CanClose ?? false;
 
+    /// <summary>Whether the rewarded video on screen asks whether to leave without its reward.</summary>
+    public bool CoverAsksToLeave => cover?.AsksToLeave ?? false;
+
+    /// <summary>The Leave and Keep watching buttons of that question, in screen pixels.</summary>
+    public RectF LeaveControlRect => FullScreenCover.LeaveRect(engine.Screen.Width, engine.Screen.Height);
+    public RectF StayControlRect => FullScreenCover.StayRect(engine.Screen.Width, engine.Screen.Height);
+
     /// <summary>The full-screen ad's close cross, in screen pixels.</summary>
     public RectF CloseControlRect => FullScreenCover.CloseRect(engine.Screen.Width, engine.Screen.Height);
 
@@ -204,7 +211,7 @@ public sealed class AdLayer : IAppOverlay
         closing = false;
         if (cover != null)
         {
-            if (cover.Step(input, dt, CloseControlRect, deliverLater))
+            if (cover.Step(input, dt, engine.Screen.Width, engine.Screen.Height, deliverLater))
             {
                 var closed = cover;
                 cover = null;

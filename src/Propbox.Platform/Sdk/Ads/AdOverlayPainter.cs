@@ -17,6 +17,10 @@ internal static class AdOverlayPainter
     private static readonly Color CoverInk = new(0.96f, 0.97f, 1f);
     private static readonly Color CoverSoftInk = new(0.72f, 0.78f, 0.92f);
     private static readonly Color CloseFace = new(1f, 1f, 1f, 0.16f);
+    private static readonly Color QuestionCard = new(0.08f, 0.1f, 0.16f);
+    private static readonly Color QuestionBorder = new(0.45f, 0.5f, 0.66f);
+    private static readonly Color ChoiceFace = new(0.24f, 0.3f, 0.46f);
+    private static readonly Color ChoiceRing = new(1f, 0.86f, 0.3f);
 
     private const string BadgeText = "TEST AD";
 
@@ -67,14 +71,39 @@ internal static class AdOverlayPainter
         string kind = FittedSize(cover.KindLine, lineWidth, kindSize) < kindSize * 0.8f ? cover.KindLineInTwo : cover.KindLine;
         Text(list, kind, new RectF(margin, height * 0.47f, lineWidth, 34f * density), kindSize, CoverSoftInk, TextAlign.Center);
         Text(list, cover.StatusLine, new RectF(margin, height * 0.38f, lineWidth, 30f * density), 18f * density, CoverInk, TextAlign.Center);
-        if (cover.CanClose)
+        // The cross shows from the start: a video can be left at any time, only not for free.
+        Quad(list, close, CloseFace);
+        float arm = close.Width * 0.28f, thick = close.Width * 0.09f;
+        var c = close.Center;
+        Bar(list, c - new Vector2(arm, arm), c + new Vector2(arm, arm), thick, CoverInk);
+        Bar(list, c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, CoverInk);
+        if (cover.AsksToLeave)
         {
-            Quad(list, close, CloseFace);
-            float arm = close.Width * 0.28f, thick = close.Width * 0.09f;
-            var c = close.Center;
-            Bar(list, c - new Vector2(arm, arm), c + new Vector2(arm, arm), thick, CoverInk);
-            Bar(list, c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, CoverInk);
+            DrawQuestion(list, cover, width, height, density);
         }
+    }
+
+    private static void DrawQuestion(DrawList list, FullScreenCover cover, int width, int height, float density)
+    {
+        var card = FullScreenCover.QuestionRect(width, height);
+        float edge = MathF.Max(1f, 2f * density);
+        Quad(list, card, QuestionBorder);
+        Quad(list, new RectF(card.X + edge, card.Y + edge, card.Width - 2 * edge, card.Height - 2 * edge), QuestionCard);
+        float gap = 16f * density;
+        Text(list, FullScreenCover.LeaveQuestion, new RectF(card.X + gap, card.YMax - gap - 40f * density, card.Width - 2 * gap, 40f * density), 20f * density, CoverInk, TextAlign.Center);
+        Choice(list, FullScreenCover.LeaveRect(width, height), FullScreenCover.LeaveLabel, cover.ChoiceRingShown && cover.LeaveFocused, density);
+        Choice(list, FullScreenCover.StayRect(width, height), FullScreenCover.StayLabel, cover.ChoiceRingShown && !cover.LeaveFocused, density);
+    }
+
+    private static void Choice(DrawList list, RectF r, string label, bool focused, float density)
+    {
+        if (focused)
+        {
+            float ring = 3f * density;
+            Quad(list, new RectF(r.X - ring, r.Y - ring, r.Width + 2 * ring, r.Height + 2 * ring), ChoiceRing);
+        }
+        Quad(list, r, ChoiceFace);
+        Text(list, label, new RectF(r.X, r.Y + r.Height * 0.2f, r.Width, r.Height * 0.6f), 18f * density, CoverInk, TextAlign.Center);
     }
 
     private static void Quad(DrawList list, RectF r, Color color)
