@@ -201,15 +201,16 @@ public sealed class LockedItemTests
             Assert.True(host.Engine.Ads.CoverAsksToLeave);
             host.Tap(host.Engine.Ads.LeaveControlRect.Center);
         }
-        host.RunSeconds(6f);
+        host.RunSeconds(1f);
+        Assert.False(host.Engine.Ads.CoversApp);
+        Assert.Equal(UnlockVideoNote.ClosedEarly, line.Text);
+        // Long past the end of the countdown, no reward has come.
+        host.RunSeconds(5f);
 
-        // The app-open ad that the regained focus may bring is the ad pacing's affair; the video is gone.
-        Assert.NotEqual(AdFormat.Rewarded, host.Engine.Ads.CoverFormat);
         Assert.Equal(SceneNames.StartMenu, host.Scene.Name);
         Assert.Equal(0, store.GetInt("Unlock23", 0));
         Assert.True(card.Find("Lock")!.ActiveSelf);
         Assert.DoesNotContain("TakeReward:Taser", DesignEventService.Shared.Received().Select(e => e.Name));
-        Assert.Equal(UnlockVideoNote.ClosedEarly, line.Text);
     }
 
     [Theory]
