@@ -182,13 +182,13 @@ public sealed class Log : IDisposable
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
             {
-                Directory.CreateDirectory(dir);
+                OwnerOnly.CreateFolder(dir);
             }
             if (File.Exists(path))
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(path, OwnerOnly.NewFile(FileMode.Create, FileAccess.Write, FileShare.Read))) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

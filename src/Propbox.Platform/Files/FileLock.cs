@@ -24,12 +24,14 @@ internal sealed class FileLock : IDisposable
     /// <summary>
     /// Takes the lock on <paramref name="lockPath"/>, waiting up to <paramref name="patience"/> for
     /// another holder. Null, with the reason, when the lock file cannot be made or the wait ran out;
-    /// <paramref name="busy"/> tells the second from the first.
+    /// <paramref name="busy"/> tells the second from the first, and <paramref name="refused"/> says
+    /// that what stands at <paramref name="lockPath"/> is no regular file (a pipe, a folder, a
+    /// device, a link, which is never followed), so that no lock can be had there until it is moved.
     /// </summary>
-    public static FileLock? Take(string lockPath, TimeSpan patience, out string? reason, out bool busy)
+    public static FileLock? Take(string lockPath, TimeSpan patience, out string? reason, out bool busy, out bool refused)
     {
         busy = false;
-        var handle = OutsideFile.OpenForAppend(lockPath, out reason, out _);
+        var handle = OutsideFile.OpenForAppend(lockPath, out reason, out refused);
         if (handle == null)
         {
             return null;

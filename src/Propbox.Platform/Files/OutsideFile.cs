@@ -27,7 +27,6 @@ internal readonly record struct OutsideReadResult(OutsideRead Outcome, byte[] By
 /// </summary>
 internal static class OutsideFile
 {
-    private const int FileMode = 0x1A4; // rw-r--r--
 
     /// <summary>
     /// Reads the regular file at <paramref name="path"/> (links followed) when it holds at most
@@ -132,7 +131,7 @@ internal static class OutsideFile
         }
         int fd = UnixCalls.Open(path,
             UnixCalls.ReadWrite | UnixCalls.Append | UnixCalls.Create | UnixCalls.NonBlocking | UnixCalls.NoFollow | UnixCalls.CloseOnExec,
-            FileMode);
+            OwnerOnly.FileModeBits);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();

@@ -311,6 +311,9 @@ public sealed class Engine : IDisposable
             Lifecycle.Destroy(survivor);
         }
         Survivors.Clear();
+        // Whatever way the app ends (the window closed, the last of --frames, a fault), what the
+        // user changed last is on disk before the log closes.
+        Services.Preferences.Flush();
         Faults.LogTotals();
     }
 

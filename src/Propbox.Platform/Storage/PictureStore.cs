@@ -27,6 +27,16 @@ public sealed class PictureStore
     /// <summary>The store stops writing once its folder holds this much.</summary>
     public const long DefaultMaxBytes = 256L * 1024 * 1024;
 
+    /// <summary>
+    /// The free space the store never writes into: the settings cannot be painted again, pictures
+    /// can. The smaller of this and <see cref="ReserveShare"/> of the disk, so a small disk is not
+    /// closed to pictures altogether.
+    /// </summary>
+    public const long ReserveBytes = 64L * 1024 * 1024;
+
+    /// <summary>The reserve on a small disk, as a share of its size.</summary>
+    public const double ReserveShare = 0.05;
+
     private const uint Magic = 0x58504250; // "PBPX"
     private const ushort FormatVersion = 1;
     private const string FolderPrefix = "pictures-";
@@ -132,6 +142,11 @@ public sealed class PictureStore
         if (StoredBytes() + size > maxBytes)
         {
             Problem($"The picture cache in {Folder} is full ({maxBytes / (1024 * 1024)} MiB); further pictures are painted at each launch.");
+            return false;
+        }
+        if (!LeavesReserve(size))
+        {
+            Problem($"The disk that holds {Folder} is nearly full; pictures are painted at each launch rather than stored, to leave room for the settings.");
             return false;
         }
         string path = PathOf(key, texture.Level);
@@ -256,6 +271,35 @@ public sealed class PictureStore
     /// <summary>The file of a picture: a hash of its name (names hold any characters), and its level.</summary>
     private string PathOf(string key, int level) =>
         Path.Combine(Folder, $"{XxHash3.HashToUInt64(Encoding.UTF8.GetBytes(key)):x16}-{level}{Extension}");
+
+    /// <summary>The reserve of a disk of <paramref name="totalBytes"/>.</summary>
+    public static long ReserveOf(long totalBytes) => Math.Min(ReserveBytes, (long)(totalBytes * ReserveShare));
+
+    /// <summary>
+    /// Whether writing <paramref name="size"/> bytes leaves the disk its reserve. A disk whose space
+    /// cannot be read is written to, and the write says what goes wrong.
+    /// </summary>
+    private bool LeavesReserve(long size)
+    {
+        string? existing = Folder;
+        while (existing != null && !Directory.Exists(existing))
+        {
+            existing = Path.GetDirectoryName(existing);
+        }
+        if (existing == null)
+        {
+            return true;
+        }
+        try
+        {
+            var drive = new DriveInfo(existing);
+            return drive.AvailableFreeSpace - size >= ReserveOf(drive.TotalSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return true;
+        }
+    }
 
     private long StoredBytes()
     {

@@ -123,12 +123,12 @@ internal static class PreferenceFile
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            OwnerOnly.CreateFolder(folder);
         }
         string temp = $"{path}{TempMarker}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, OwnerOnly.NewFile(FileMode.CreateNew, FileAccess.Write)))
             {
                 stream.Write(Serialize(values));
                 stream.Flush(flushToDisk: true);
@@ -163,8 +163,10 @@ internal static class PreferenceFile
     /// Moves the file at <paramref name="path"/> (a regular file, a pipe, a device node or a link) to "<paramref name="path"/>.bad",
     /// after moving earlier set-aside files one number up, so that the last few are all kept.
     /// </summary>
+    /// <param name="folderToo">Whether a folder at <paramref name="path"/> is moved as well (the lock's
+    /// name, where a folder is only in the way); for the settings, a folder, the user's own or not, is never moved.</param>
     /// <returns>The name it now has.</returns>
-    public static string SetAside(string path)
+    public static string SetAside(string path, bool folderToo = false)
     {
         string newest = path + ".bad";
         string Numbered(int n) => n == 0 ? newest : $"{newest}.{n}";
@@ -173,7 +175,7 @@ internal static class PreferenceFile
             if (Exists(Numbered(n)))
             {
                 RemoveEntry(Numbered(n + 1));
-                MoveEntry(Numbered(n), Numbered(n + 1));
+                MoveEntry(Numbered(n), Numbered(n + 1), folderToo);
             }
         }
         // Whatever still has the name (a rename that failed above) must not be lost to the new one.
@@ -181,7 +183,7 @@ internal static class PreferenceFile
         {
             throw new IOException($"{newest} is in the way");
         }
-        MoveEntry(path, newest);
+        MoveEntry(path, newest, folderToo);
         return newest;
     }
 
@@ -265,8 +267,16 @@ internal static class PreferenceFile
     /// <summary>Whether anything (a dangling link included) has the name.</summary>
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
-    /// <summary>Renames a file, a pipe, a device node or a link; folders are never set aside, so never moved.</summary>
-    private static void MoveEntry(string from, string to) => File.Move(from, to);
+    /// <summary>Renames a file, a pipe, a device node, a link (the link itself), or a folder when <paramref name="folderToo"/>.</summary>
+    private static void MoveEntry(string from, string to, bool folderToo)
+    {
+        if (folderToo && new FileInfo(from).LinkTarget == null && Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+            return;
+        }
+        File.Move(from, to);
+    }
 
     private static void RemoveEntry(string path) => File.Delete(path);
 

@@ -137,6 +137,9 @@ public static class DesktopApp
     private static PreferenceStore OpenPreferences(AppOptions options, AppFolders folders, Log log)
     {
         var store = PreferenceStore.Open(folders.PreferencesFile, log);
+        // The engine's end writes what is pending; a process ended from outside (a terminal's
+        // Ctrl+C, a logout's SIGTERM) does not get there, and writes it here instead.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
         if (options.NoAds)
         {
             Ads.AdKeys.HoldAllStopped(store);

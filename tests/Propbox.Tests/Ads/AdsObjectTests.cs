@@ -15,6 +15,7 @@ public sealed class AdsObjectTests
     {
         var store = PreferenceStore.InMemory();
         store.SetInt("LightSaberTutorial", 1);
+        store.Flush();
         using var host = MenuDriver.LaunchToMenu(store);
         var manager = AdmobIntilization._instance;
         for (int visit = 0; visit < 2; visit++)
@@ -40,8 +41,10 @@ public sealed class AdsObjectTests
             using var log = new Log(toConsole: false);
             var store = PreferenceStore.Open(file, log);
             store.SetInt(AdKeys.NoAds, 0);
+            store.Flush();
             AdKeys.HoldAllStopped(store);
             store.SetInt("AudioStatus", 0);
+            store.Flush();
 
             Assert.All(new[] { AdKeys.NoAds, AdKeys.AdsStop, AdKeys.MaxAdStop }, k => Assert.Equal(1, store.GetInt(k, 0)));
             var reopened = PreferenceStore.Open(file, log);

@@ -48,6 +48,7 @@ public class StatsAndSettingsTests
         Preferences.UseStore(PreferenceStore.Open(path, new Log(toConsole: false)));
         Preferences.SetAudioStatus(0);
         Preferences.SetGunsTutorialStatus();
+        Preferences.Store.Flush();
 
         Preferences.UseStore(PreferenceStore.Open(path, new Log(toConsole: false)));
         Assert.Equal(0, Preferences.GetAudioStatus());

@@ -112,6 +112,7 @@ public class StageControlsTests
     {
         var store = PreferenceStore.InMemory();
         store.SetInt(Preferences.AudioStatus, audioStatus);
+        store.Flush();
         using var stage = GameStage.WithSaber(preferences: store);
         Assert.Equal(muted, stage.Sound.audioSource.Mute);
         Assert.Equal(muted, stage.Sound.effectSource.Mute);

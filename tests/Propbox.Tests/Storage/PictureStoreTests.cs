@@ -203,4 +203,27 @@ public sealed class PictureStoreTests : IDisposable
         Assert.False(Directory.Exists(old));
         Assert.Equal("dear", File.ReadAllText(Path.Combine(outside, "letter.txt")));
     }
+    [SkippableFact]
+    public void On_a_nearly_full_disk_the_cache_leaves_the_reserve_to_the_settings_which_are_saved_once_space_is_freed()
+    {
+        using var disk = SmallDisk.Mount(4);
+        var folders = AppFolders.Resolve(Path.Combine(disk.Path, "data"), _ => null);
+        var settings = PreferenceStore.Open(folders.PreferencesFile, log);
+        var pictures = PictureStore.Open(folders.CacheDir, "v1", log);
+        var big = new Texture("big", 256, 256, 0, WrapMode.Clamp);
+        string filler = disk.FillLeaving(0);
+        settings.SetInt("AudioStatus", 0);
+        Assert.False(settings.Flush());
+
+        // Space comes back, a little more than the picture takes but less than that and the reserve.
+        long reserve = PictureStore.ReserveOf(disk.TotalBytes);
+        File.Delete(filler);
+        disk.FillLeaving(reserve + 100 * 1024);
+
+        Assert.False(pictures.Write("texture big", big));
+        Assert.True(SpinWait.SpinUntil(() => settings.IsWrittenToDisk, TimeSpan.FromSeconds(10)), "The settings were not saved once space came back.");
+        Assert.Equal(0, PreferenceStore.Open(folders.PreferencesFile, log).GetInt("AudioStatus", 1));
+        Assert.Contains(log.Recent(), l => l.Contains("nearly full") && l.Contains("leave room for the settings"));
+        Assert.True(pictures.Write("texture small", Picture("small")));
+    }
 }

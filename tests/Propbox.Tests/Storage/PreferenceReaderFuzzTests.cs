@@ -65,6 +65,7 @@ public sealed class PreferenceReaderFuzzTests
 
             var store = PreferenceStore.Open(path, log);
             store.SetInt("AudioStatus", trial % 2 == 0 ? 7 : 8);
+            store.Flush();
 
             Assert.True(store.IsWrittenToDisk);
             Assert.Equal(store.GetInt("AudioStatus", 0), PreferenceDisk.Read(path)["AudioStatus"]);

@@ -35,7 +35,9 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
             log.Recent());
 
         store.SetInt("AudioStatus", 0);
+        store.Flush();
         store.SetInt("Gun", 2);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0, ["Gun"] = 2 }, PreferenceDisk.Read(PreferencesPath));
         Assert.Equal(content, File.ReadAllText(folder.File("preferences.json.bad")));
         Assert.Single(log.Recent());
@@ -68,6 +70,7 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
             [$"Preferences: {PreferencesPath} could not be read ({problem}); started with defaults and kept it as {PreferencesPath}.bad"],
             log.Recent());
         store.SetInt("AudioStatus", 0);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
     }
 
@@ -92,9 +95,11 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
     {
         var store = PreferenceStore.Open(PreferencesPath, log);
         store.SetInt("AudioStatus", 0);
+        store.Flush();
         File.WriteAllText(PreferencesPath, "{\"AudioStatus\": 0, \"Sab");
 
         store.SetInt("FlashStatus", 0);
+        store.Flush();
 
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0, ["FlashStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
         Assert.Equal("{\"AudioStatus\": 0, \"Sab", File.ReadAllText(PreferencesPath + ".bad"));
@@ -116,7 +121,9 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         store ??= PreferenceStore.Open(PreferencesPath, log);
 
         store.SetInt("FlashStatus", 0);
+        store.Flush();
         store.SetInt("AudioStatus", 1);
+        store.Flush();
 
         Assert.Equal(damaged, File.ReadAllText(PreferencesPath));
         Assert.False(store.IsWrittenToDisk);
@@ -167,6 +174,7 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
 
         var store = PreferenceStore.Open(PreferencesPath, log);
         store.SetInt("New", 1);
+        store.Flush();
 
         Assert.Single(log.Recent());
         Assert.Contains("ignored 3 entries", log.Recent()[0]);

@@ -18,9 +18,12 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         Assert.False(store.HasKey("AudioStatus"));
 
         store.SetInt("AudioStatus", 1);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 1 }, PreferenceDisk.Read(path));
         store.SetInt("Saber", int.MinValue);
+        store.Flush();
         store.SetInt("AudioStatus", int.MaxValue);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = int.MaxValue, ["Saber"] = int.MinValue }, PreferenceDisk.Read(path));
         Assert.True(store.IsWrittenToDisk);
 
@@ -37,9 +40,11 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         string path = folder.File("preferences.json");
         var store = PreferenceStore.Open(path, log);
         store.SetInt("Gun", 3);
+        store.Flush();
         File.Delete(path);
 
         store.SetInt("Gun", 3);
+        store.Flush();
 
         Assert.False(File.Exists(path));
     }
@@ -48,7 +53,9 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
     public void TempFileLeftByACrashIsRemovedAndTheLastGoodFileIsRead()
     {
         string path = folder.File("preferences.json");
-        PreferenceStore.Open(path, log).SetInt("Lighter", 2);
+        var first = PreferenceStore.Open(path, log);
+        first.SetInt("Lighter", 2);
+        first.Flush();
         File.WriteAllText(folder.File("preferences.json.tmp-4f2a9c"), "{\"Lighter\": 9, \"Ta");
 
         var store = PreferenceStore.Open(path, log);
@@ -56,6 +63,7 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         Assert.Equal(2, store.GetInt("Lighter", 0));
         Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
         store.SetInt("Taser", 1);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["Lighter"] = 2, ["Taser"] = 1 }, PreferenceDisk.Read(path));
         Assert.Empty(log.Recent());
     }
@@ -67,6 +75,7 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         var store = PreferenceStore.Open(path, log);
 
         store.SetInt("Trimmer", 4);
+        store.Flush();
 
         Assert.Equal(4, PreferenceDisk.Read(path)["Trimmer"]);
     }
@@ -77,6 +86,7 @@ public sealed class PreferenceStoreDurabilityTests : IDisposable
         var store = PreferenceStore.InMemory();
 
         store.SetInt("AudioStatus", 0);
+        store.Flush();
 
         Assert.Equal(0, store.GetInt("AudioStatus", 1));
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0 }, store.Snapshot());

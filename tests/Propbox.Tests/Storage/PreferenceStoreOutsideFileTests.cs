@@ -23,6 +23,7 @@ public sealed class PreferenceStoreOutsideFileTests : IDisposable
             [$"Preferences: {PreferencesPath} could not be read (a named pipe, not a regular file); started with defaults and kept it as {PreferencesPath}.bad"],
             log.Recent());
         store.SetInt("AudioStatus", 0);
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
         Assert.True(File.Exists(PreferencesPath + ".bad"));
     }
@@ -42,6 +43,7 @@ public sealed class PreferenceStoreOutsideFileTests : IDisposable
 
         var store = UnixFixtures.WithinSeconds(() => PreferenceStore.Open(PreferencesPath, log), target);
         store.SetInt("FlashStatus", 0);
+        store.Flush();
 
         Assert.Equal(
             [$"Preferences: {PreferencesPath} could not be read ({kind}, not a regular file); started with defaults and kept it as {PreferencesPath}.bad"],
@@ -57,6 +59,7 @@ public sealed class PreferenceStoreOutsideFileTests : IDisposable
 
         var store = PreferenceStore.Open(PreferencesPath, log);
         store.SetInt("AudioStatus", 0);
+        store.Flush();
 
         Assert.Equal(0, store.GetInt("AudioStatus", 1));
         Assert.False(store.IsWrittenToDisk);

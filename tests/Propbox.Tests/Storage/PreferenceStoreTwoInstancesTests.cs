@@ -25,6 +25,7 @@ public sealed class PreferenceStoreTwoInstancesTests : IDisposable
         for (int i = 0; i < 40; i++)
         {
             here.SetInt("Here" + i, i);
+            here.Flush();
         }
 
         Assert.Equal("", first.Finish());
@@ -47,10 +48,12 @@ public sealed class PreferenceStoreTwoInstancesTests : IDisposable
     {
         var here = PreferenceStore.Open(PreferencesPath, log);
         here.SetInt("AudioStatus", 1);
+        here.Flush();
         // What another instance's save leaves behind.
         File.WriteAllText(PreferencesPath, "{\"AudioStatus\": 0, \"VibrationStatus\": 0}");
 
         here.SetInt("FlashStatus", 0);
+        here.Flush();
 
         Assert.Equal(new Dictionary<string, int> { ["AudioStatus"] = 0, ["VibrationStatus"] = 0, ["FlashStatus"] = 0 }, PreferenceDisk.Read(PreferencesPath));
         Assert.Equal(0, here.GetInt("VibrationStatus", 1));

@@ -18,15 +18,18 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         var store = PreferenceStore.Open(path, log);
 
         store.SetInt("AudioStatus", 1);
+        store.Flush();
         store.SetInt("Saber", 2);
+        store.Flush();
         store.SetInt("AudioStatus", 3);
+        store.Flush();
 
         Assert.Equal(3, store.GetInt("AudioStatus", 0));
         Assert.Equal(2, store.GetInt("Saber", 0));
         Assert.False(store.IsWrittenToDisk);
         string line = Assert.Single(log.Recent());
         Assert.StartsWith($"Preferences: {path} cannot be written", line);
-        Assert.EndsWith("settings will work but will not be kept after the app closes", line);
+        Assert.EndsWith("settings will work but will not be kept after the app closes unless it can be written again, which the app keeps trying", line);
     }
 
     [Fact]
@@ -35,12 +38,15 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         string path = folder.File("preferences.json");
         var store = PreferenceStore.Open(path, log);
         store.SetInt("Gun", 1);
+        store.Flush();
         // A folder in the file's place makes the final rename fail after the temporary file was written.
         File.Delete(path);
         Directory.CreateDirectory(Path.Combine(path, "blocker"));
 
         store.SetInt("Gun", 2);
+        store.Flush();
         store.SetInt("Lighter", 5);
+        store.Flush();
 
         Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
         Assert.False(store.IsWrittenToDisk);
@@ -48,6 +54,7 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
 
         Directory.Delete(path, recursive: true);
         store.SetInt("Taser", 1);
+        store.Flush();
 
         Assert.True(store.IsWrittenToDisk);
         Assert.Equal(new Dictionary<string, int> { ["Gun"] = 2, ["Lighter"] = 5, ["Taser"] = 1 }, PreferenceDisk.Read(path));

@@ -70,6 +70,7 @@ internal sealed class SecondInstance : IDisposable
         for (int i = 0; i < count; i++)
         {
             store.SetInt(args[1] + i, i);
+            store.Flush();
         }
         foreach (string line in log.Recent())
         {

@@ -58,7 +58,7 @@ internal sealed class EventFile
     {
         try
         {
-            Directory.CreateDirectory(folder!);
+            OwnerOnly.CreateFolder(folder!);
             using var file = OutsideFile.OpenForAppend(Path!, out string? reason, out bool notAFile);
             if (file == null)
             {
