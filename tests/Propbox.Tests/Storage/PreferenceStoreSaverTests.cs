@@ -58,7 +58,8 @@ public sealed class PreferenceStoreSaverTests : IDisposable
         expected["Earlier"] = 1;
         expected["VibrationStatus"] = 0;
         Assert.Equal(expected, OnDisk(path));
-        Assert.True(store.IsWrittenToDisk);
+        // The file is in place a moment before the saver has marked it saved.
+        Assert.True(store.Flush(TimeSpan.FromSeconds(1)));
     }
 
     [Fact]
@@ -112,7 +113,7 @@ public sealed class PreferenceStoreSaverTests : IDisposable
         // No change after the space came back: the store tries again by itself.
         Assert.True(Within(TimeSpan.FromSeconds(10), () => OnDisk(path).ContainsKey("GunsTutorial")), "The failed save was not made again.");
         Assert.Equal(new Dictionary<string, int> { ["Earlier"] = 1, ["GunsTutorial"] = 1 }, OnDisk(path));
-        Assert.True(store.IsWrittenToDisk);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(1)));
         Assert.Contains(log.Recent(), l => l.Contains("could be written again"));
     }
 }
