@@ -179,7 +179,8 @@ public sealed class SettingsLockWindowTests
             {
                 valueBefore = Value(name);
             }
-            var tapped = Tap(input, control);
+            // The switch at the row's end: the sound row holds the volume slider in its middle.
+            var tapped = Tap(input, SwitchOf(control));
             if (!pressing)
             {
                 var answer = new Answer(tap + 1, name);
@@ -210,6 +211,18 @@ public sealed class SettingsLockWindowTests
             "Torch" => Preferences.GetFlashStatus(),
             _ => Preferences.GetAudioStatus(),
         };
+
+        private static SceneObject SwitchOf(SceneObject row)
+        {
+            for (int i = 0; i < row.ChildCount; i++)
+            {
+                if (row.GetChild(i).Name == "Switch")
+                {
+                    return row.GetChild(i);
+                }
+            }
+            return row;
+        }
 
         /// <summary>Down this frame, up the next: a click as a mouse makes it.</summary>
         private FrameInput Tap(FrameInput input, SceneObject control)
