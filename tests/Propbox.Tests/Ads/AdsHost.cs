@@ -1,7 +1,4 @@
 using Propbox.Ads;
-using Propbox.Analytics;
-using Propbox.Core;
-using Propbox.Platform;
 using Propbox.Platform.Sdk;
 using Propbox.Platform.Sdk.Ads;
 
@@ -9,13 +6,11 @@ namespace Propbox.Tests.Ads;
 
 /// <summary>
 /// A fresh launch with a scene "Gates" that holds one pacing gate (30 s), the two network managers
-/// and the analytics reporter, and a scene "Elsewhere" without any, on a network probe the test
-/// switches on and off. Ads answer at the next frame and a rewarded video rewards after 0.2 s.
+/// and the analytics reporter, and a scene "Elsewhere" without any.
 /// </summary>
-internal sealed class AdsHost : IDisposable
+internal sealed class AdsHost : AdTestHost
 {
     public const string Gates = "Gates";
-    public const string Elsewhere = "Elsewhere";
     public const string InterstitialUnit = "test-interstitial";
     public const string RewardedUnit = "test-rewarded";
     public const string BannerUnit = "test-banner";
@@ -26,30 +21,23 @@ internal sealed class AdsHost : IDisposable
     /// <param name="plan">How loads end, set before the scene loads.</param>
     public AdsHost(bool withManagers = true, (string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null)
     {
-        var scenes = new SceneRegistry()
-            .Add(new Builder(Gates, root =>
+        Launch(Gates, ads =>
+        {
+            ads.AddComponent<AdCaller>().time = 30f;
+            if (withManagers)
             {
-                root.AddComponent<AdCaller>().time = 30f;
-                if (withManagers)
-                {
-                    root.AddComponent<AdmobIntilization>();
-                    var mediation = root.AddComponent<AdsManager>();
-                    mediation.InterstitialAdUnitId_Android = InterstitialUnit;
-                    mediation.RewardedAdUnitId_Android = RewardedUnit;
-                    mediation.BannerAdUnitId = BannerUnit;
-                    mediation.MRecAdUnitId = MRecUnit;
-                }
-            }))
-            .Add(new Builder(Elsewhere, _ => { }));
-        Host = AdTestLaunch.Start(scenes, Gates, Network, Store, stored, plan);
+                ads.AddComponent<AdmobIntilization>();
+                var mediation = ads.AddComponent<AdsManager>();
+                mediation.InterstitialAdUnitId_Android = InterstitialUnit;
+                mediation.RewardedAdUnitId_Android = RewardedUnit;
+                mediation.BannerAdUnitId = BannerUnit;
+                mediation.MRecAdUnitId = MRecUnit;
+            }
+        }, alike: true, stored, plan);
     }
 
-    public HeadlessHost Host { get; }
-    public FakeNetworkProbe Network { get; } = new();
-    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
     public AdCaller Gate => AdCaller._inst!;
     public AdsManager Mediation => AdsManager.instance!;
-    public AdLayer Layer => Host.Engine.Ads;
     public MediationAdSdk Sdk => Host.Engine.Ads.Mediation;
 
     /// <summary>The interstitial turns reported so far, "Admob" or "MaxSDK", in order.</summary>
@@ -66,15 +54,12 @@ internal sealed class AdsHost : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>Closes the full-screen ad on screen as a user does, by Esc once it may be closed.</summary>
+    /// <summary>Closes the full-screen ad on screen as a user does, by Esc once it may be closed, and runs the frame after.</summary>
     public void CloseCover()
     {
-        Assert.True(Host.RunUntil(() => Layer.CoverCanClose, 600), "No full-screen ad that could be closed.");
-        Host.PressKey(Key.Escape);
+        PressEscapeOnCover(600);
         Host.Frame();
     }
-
-    public int Count(string line) => Host.Log.Count(line);
 
     /// <summary>The newest SDK traffic line now, to count what comes after it.</summary>
     public static AnalyticsEvent? TrafficMark() => AnalyticsSdks.Traffic.Newest(0);
@@ -89,19 +74,5 @@ internal sealed class AdsHost : IDisposable
             n += e.Service == network.TrafficSource() && named ? 1 : 0;
         }
         return n;
-    }
-
-    public void Dispose() => Host.Dispose();
-
-    private sealed class Builder(string name, Action<SceneObject> build) : ISceneBuilder
-    {
-        public string SceneName => name;
-
-        public void Build(SceneBuildContext context)
-        {
-            context.CreateRoot("Main Camera").AddComponent<Camera>();
-            context.CreateRoot("AMAnalytics").AddComponent<AMAnalytics>();
-            build(context.CreateRoot("Ads"));
-        }
     }
 }

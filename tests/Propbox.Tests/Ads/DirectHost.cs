@@ -1,7 +1,5 @@
 using Propbox.Ads;
 using Propbox.Analytics;
-using Propbox.Core;
-using Propbox.Platform;
 using Propbox.Platform.Sdk;
 using Propbox.Platform.Sdk.Ads;
 
@@ -10,38 +8,30 @@ namespace Propbox.Tests.Ads;
 /// <summary>
 /// A fresh launch with the direct network's components on one object, as the ads object carries
 /// them (manager, app-open ad, large banner, probe), and optionally the mediation manager beside
-/// them; ads answer at the next frame and a rewarded video rewards after 0.2 s.
+/// them.
 /// </summary>
-internal sealed class DirectHost : IDisposable
+internal sealed class DirectHost : AdTestHost
 {
     public const string Scene = "Direct";
-    public const string Elsewhere = "Elsewhere";
 
     public DirectHost((string Key, int Value)[]? stored = null, Action<AdFillPlan>? plan = null, bool withMediation = false, Action<AdmobIntilization>? configure = null)
     {
-        var scenes = new SceneRegistry()
-            .Add(new Builder(Scene, ads =>
+        Launch(Scene, ads =>
+        {
+            var direct = ads.AddComponent<AdmobIntilization>();
+            direct._apOpen = ads.AddComponent<AppOpen_Code>();
+            direct._apOpen.LocalNow = () => Now;
+            direct._bigb = ads.AddComponent<BigBanner>();
+            ads.AddComponent<InternetConnectivity>().pingValue = 100f;
+            if (withMediation)
             {
-                var direct = ads.AddComponent<AdmobIntilization>();
-                direct._apOpen = ads.AddComponent<AppOpen_Code>();
-                direct._apOpen.LocalNow = () => Now;
-                direct._bigb = ads.AddComponent<BigBanner>();
-                ads.AddComponent<InternetConnectivity>().pingValue = 100f;
-                if (withMediation)
-                {
-                    ads.AddComponent<AdsManager>();
-                }
-                configure?.Invoke(direct);
-                ads.KeepAcrossLoads();
-            }))
-            .Add(new Builder(Elsewhere, _ => { }));
-        Host = AdTestLaunch.Start(scenes, Scene, Network, Store, stored, plan);
+                ads.AddComponent<AdsManager>();
+            }
+            configure?.Invoke(direct);
+            ads.KeepAcrossLoads();
+        }, alike: false, stored, plan);
     }
 
-    public HeadlessHost Host { get; }
-    public FakeNetworkProbe Network { get; } = new();
-    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
-    public AdLayer Layer => Host.Engine.Ads;
     public AdmobIntilization Manager => AdmobIntilization._instance!;
     public AppOpen_Code AppOpen => Manager._apOpen!;
     public BigBanner LargeBanner => Manager._bigb!;
@@ -57,12 +47,8 @@ internal sealed class DirectHost : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>Closes the full-screen ad on screen with Esc, once it offers its close control, and runs the frame after.</summary>
-    public void CloseAd()
-    {
-        Assert.True(Host.RunUntil(() => Layer.CoverCanClose, 120), "No full-screen ad to close.");
-        Host.PressKey(Key.Escape);
-    }
+    /// <summary>Closes the full-screen ad on screen with Esc, once it offers its close control.</summary>
+    public void CloseAd() => PressEscapeOnCover(120);
 
     /// <summary>The "ad_impression" events the platform analytics service got: value and currency.</summary>
     public List<(object? Platform, object? Value, object? Currency)> Impressions() =>
@@ -70,22 +56,4 @@ internal sealed class DirectHost : IDisposable
             .Where(e => e.Name == AdImpressionEvents.EventName)
             .Select(e => (e["ad_platform"], e["value"], e["currency"]))
             .ToList();
-
-    public int LogCount(string line) => Host.Log.Count(line);
-
-    public void Dispose() => Host.Dispose();
-
-    private sealed class Builder(string name, Action<SceneObject> build) : ISceneBuilder
-    {
-        public string SceneName => name;
-
-        public void Build(SceneBuildContext context)
-        {
-            context.CreateRoot("Main Camera").AddComponent<Camera>();
-            if (name == Scene)
-            {
-                build(context.CreateRoot("Ads"));
-            }
-        }
-    }
 }

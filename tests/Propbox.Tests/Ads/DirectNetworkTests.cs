@@ -89,7 +89,7 @@ public sealed class DirectNetworkTests
         // Shown twice in a row: the SDK is asked twice; the second show fails and the manager does not step in.
         ads.Manager.ShowInterstialAd();
         ads.Manager.ShowInterstialAd();
-        Assert.Equal(2, ads.LogCount("Admob_int"));
+        Assert.Equal(2, ads.Count("Admob_int"));
         Assert.False(ads.Manager.isPausedDuetoAd);
         // The flag goes up when the ad takes the screen, at the next frame.
         ads.Host.Frame();
@@ -122,14 +122,14 @@ public sealed class DirectNetworkTests
         ads.Manager.ShowRewardAd();
         ads.Host.Frame();
         Assert.True(ads.Manager.isPausedDuetoAd);
-        int loadsBefore = ads.LogCount("Loading the rewarded ad.");
+        int loadsBefore = ads.Count("Loading the rewarded ad.");
 
         ads.CloseAd();
         ads.Host.RunSeconds(0.2f);
 
         Assert.Equal(1, rewards);
-        Assert.Equal(1, ads.LogCount("This is admob rewards"));
-        Assert.Equal(loadsBefore + 2, ads.LogCount("Loading the rewarded ad."));
+        Assert.Equal(1, ads.Count("This is admob rewards"));
+        Assert.Equal(loadsBefore + 2, ads.Count("Loading the rewarded ad."));
         Assert.True(AdmobIntilization.rewardedAd!.CanShow());
     }
 
