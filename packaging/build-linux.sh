@@ -4,7 +4,8 @@
 #   dist/propbox-VERSION-linux-x64/            propbox, libraylib.so, share/ (desktop entry, icons)
 #   dist/propbox-VERSION-linux-x64.tar.gz
 #   dist/propbox_VERSION_amd64.deb             installs to /opt/propbox, with /usr/bin/propbox
-# It needs the .NET 10 SDK, clang (the native compiler links with it) and, for the package, dpkg-deb.
+# It needs the .NET 10 SDK, clang (the native compiler links with it) and, for the package, dpkg-deb
+# and ar (binutils).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -39,7 +40,7 @@ done
 install -D -m 644 packaging/copyright "$app/share/doc/propbox/copyright"
 tar -C "$dist" -czf "$dist/$name.tar.gz" "$name"
 
-if command -v dpkg-deb >/dev/null; then
+if command -v dpkg-deb >/dev/null && command -v ar >/dev/null; then
   deb="$work/deb"
   mkdir -p "$deb/opt/propbox" "$deb/usr/bin" "$deb/DEBIAN"
   install -m 755 "$app/propbox" "$deb/opt/propbox/propbox"
@@ -49,11 +50,20 @@ if command -v dpkg-deb >/dev/null; then
   cp -r "$app/share" "$deb/usr/share"
   size=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
   sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" packaging/debian-control > "$deb/DEBIAN/control"
-  # No maintainer scripts: the icon theme and the desktop database refresh themselves by dpkg's
-  # triggers when files land in their folders.
-  dpkg-deb --root-owner-group -Zxz --build "$deb" "$dist/propbox_${version}_amd64.deb" >/dev/null
+  # The icon theme and the desktop database refresh themselves by dpkg's triggers when files land
+  # in their folders; the one script makes /opt where a system has none.
+  install -m 755 packaging/debian-preinst "$deb/DEBIAN/preinst"
+  # dpkg-deb would list /opt in the package too, and removing the package would then try to remove
+  # /opt and warn that it is not empty. So the package is packed as dpkg-deb packs one, but for
+  # that folder: it owns /opt/propbox and the files it puts in /usr.
+  (cd "$deb" && find . -path ./DEBIAN -prune -o -print | LC_ALL=C sort | grep -vx '\./opt') > "$work/deb-files"
+  tar -C "$deb" --owner=0 --group=0 --numeric-owner --no-recursion -T "$work/deb-files" -cJf "$work/data.tar.xz"
+  tar -C "$deb/DEBIAN" --owner=0 --group=0 --numeric-owner -cJf "$work/control.tar.xz" .
+  echo 2.0 > "$work/debian-binary"
+  (cd "$work" && ar rc "$dist/propbox_${version}_amd64.deb" debian-binary control.tar.xz data.tar.xz)
+  dpkg-deb --info "$dist/propbox_${version}_amd64.deb" >/dev/null
 else
-  echo "dpkg-deb is not here, so no Debian package was made." >&2
+  echo "dpkg-deb or ar is not here, so no Debian package was made." >&2
 fi
 rm -rf "$work"
 ls -1 "$dist" | sed "s|^|dist/|"

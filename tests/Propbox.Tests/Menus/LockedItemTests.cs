@@ -172,6 +172,42 @@ public sealed class LockedItemTests
         Assert.True(relaunched.In("Taser Panel", "Trimmer II").Find("Lock")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_readme_names_the_props_that_are_locked_and_no_other()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        var all = new List<Component>();
+        for (int i = 0; i < host.Scene.RootCount; i++)
+        {
+            host.Scene.GetRoot(i).GetComponentsInChildren(all, includeInactive: true);
+        }
+        // Each card shows its name in a text of its own; a locked card carries the video's lock.
+        var names = all.OfType<UiText>().Where(t => t.Owner.Name == "Name").ToDictionary(t => t.Owner.Parent!, t => t.Text);
+        var locked = all.OfType<RewardedVideoAdCaller>().Select(v => names[v.Owner.Parent!]).ToHashSet();
+        Assert.Equal(4, locked.Count);
+
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).ReplaceLineEndings(" ");
+        var said = System.Text.RegularExpressions.Regex.Match(readme, @"A locked prop \(([^)]*)\)");
+        Assert.True(said.Success, "The README does not say which props are locked.");
+        foreach (string name in names.Values.Distinct())
+        {
+            bool named = System.Text.RegularExpressions.Regex.IsMatch(said.Groups[1].Value, $@"\b{System.Text.RegularExpressions.Regex.Escape(name)}\b");
+            Assert.True(named == locked.Contains(name), $"The README {(named ? "names" : "does not name")} {name} as locked: \"{said.Groups[1].Value}\".");
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Propbox.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("The tests do not run inside the repository.");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
