@@ -56,14 +56,15 @@ internal static class Program
             NativeBench.PrintAll(WindowRuns, args.Length > 1 ? args[1] : null);
             return 0;
         }
-        if (args.Length == 3 && args[0] == SoakRun.ChildArgument)
+        if (args.Length is 3 or 4 && args[0] == SoakRun.ChildArgument)
         {
-            return SoakRun.Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]);
+            return SoakRun.Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args.Length == 4 ? args[3] : null);
         }
         if (args.Length > 0 && args[0] == SoakRun.Argument)
         {
-            // --soak [SECONDS]: resident memory under random input, 600 s unless told.
-            SoakRun.Print(args.Length > 1 && int.TryParse(args[1], out int s) ? s : 600);
+            // --soak [SECONDS] [fire]: resident memory under random input, or on the gun stage under
+            // automatic fire, 600 s unless told.
+            SoakRun.Print(args.Length > 1 && int.TryParse(args[1], out int s) ? s : 600, args.Contains(SoakRun.UnderFire));
             return 0;
         }
         if (args.Length > 0 && args[0] == WindowBench.Argument)

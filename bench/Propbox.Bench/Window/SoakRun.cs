@@ -10,17 +10,40 @@ namespace Propbox.Bench.Window;
 /// The app in a real window under random input for a while, its resident memory sampled from
 /// outside: memory that keeps rising under use is a leak that a short run never shows. The input is
 /// a seeded walk of presses (held a few frames, anywhere on the canvas) and of the app's keys, so
-/// that it wanders through the menu, its panels and both stages, and back.
+/// that it wanders through the menu, its panels and both stages, and back. Under fire, it holds the
+/// rifle's automatic fire on the gun stage instead, reloading whenever the magazine runs dry: what
+/// each shot leaves behind adds up there.
 /// </summary>
 internal static class SoakRun
 {
     public const string Argument = "--soak";
     public const string ChildArgument = "--soak-run";
+    public const string UnderFire = "fire";
     private static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(5);
 
     /// <summary>In the child: runs the app from the menu for <paramref name="seconds"/> of frames under random input.</summary>
-    public static int Child(int seconds, string dataDir)
+    public static int Child(int seconds, string dataDir, string? scene)
     {
+        if (scene == UnderFire)
+        {
+            var gun = Array.Find(WindowScene.All, s => s.Name == "gun")!;
+            gun.HandOver();
+            using var fire = DesktopApp.Start(new Hosting.AppOptions { DataDir = dataDir, Mute = true, StartScene = gun.StartScene, Frames = seconds * 60 });
+            int closeWait = 0;
+            return DesktopApp.Run(fire, null, (frame, input) =>
+            {
+                var engine = fire.Engine!.Result;
+                // The interstitials that reloads ask for come as a user meets them, and are closed as soon as they let go.
+                if (engine.Ads.CoversApp)
+                {
+                    var keys = default(KeySet);
+                    keys.Set(Key.Escape, engine.Ads.CoverCanClose && ++closeWait % 6 == 0);
+                    input.KeysDown = keys;
+                    return input;
+                }
+                return gun.Input(engine, frame, input);
+            });
+        }
         var random = new Random(2024);
         int held = 0;
         Vector2 at = default;
@@ -54,14 +77,14 @@ internal static class SoakRun
     }
 
     /// <summary>Runs the soak for <paramref name="seconds"/> and prints the resident memory over time.</summary>
-    public static void Print(int seconds)
+    public static void Print(int seconds, bool underFire)
     {
         string bench = Path.Combine(AppContext.BaseDirectory, "Propbox.Bench.dll");
         string data = Directory.CreateTempSubdirectory("propbox-soak-").FullName;
         try
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { bench, ChildArgument, seconds.ToString(CultureInfo.InvariantCulture), data })
+            foreach (var a in (string[])[bench, ChildArgument, seconds.ToString(CultureInfo.InvariantCulture), data, .. underFire ? [UnderFire] : Array.Empty<string>()])
             {
                 info.ArgumentList.Add(a);
             }
@@ -87,7 +110,7 @@ internal static class SoakRun
             var secondHalf = samples.Skip(samples.Count / 2).ToList();
             Console.WriteLine("Resident MiB every 30 s: " + string.Join(" ", samples.Where((_, i) => i % 6 == 0).Select(s => s.MiB.ToString("0", CultureInfo.InvariantCulture))));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Soak of {seconds} s of random input: resident {samples[0].MiB:0} MiB at {samples[0].Seconds:0} s, {secondHalf[0].MiB:0} MiB at {secondHalf[0].Seconds:0} s, {samples[^1].MiB:0} MiB at the end, at most {samples.Max(s => s.MiB):0} MiB; second half's slope {Slope(secondHalf) * 60:+0.0;-0.0} MiB a minute (goal: flat)"));
+                $"Soak of {seconds} s {(underFire ? "under automatic fire" : "of random input")}: resident {samples[0].MiB:0} MiB at {samples[0].Seconds:0} s, {secondHalf[0].MiB:0} MiB at {secondHalf[0].Seconds:0} s, {samples[^1].MiB:0} MiB at the end, at most {samples.Max(s => s.MiB):0} MiB; second half's slope {Slope(secondHalf) * 60:+0.00;-0.00} MiB a minute, the whole run's {Slope(samples) * 60:+0.00;-0.00} (goal: flat, under 0.1)"));
         }
         finally
         {

@@ -67,9 +67,11 @@ internal static class OutsideFile
     /// it holds at most <paramref name="maxBytes"/> bytes: for a file too large to read whole into a
     /// buffer of its own. The handle is null when the outcome is not <see cref="OutsideRead.Read"/>.
     /// </summary>
-    public static SafeFileHandle? OpenRegular(string path, long maxBytes, out OutsideRead outcome, out long length)
+    /// <param name="reason">What stands at the path, or the system's words for why it could not be opened; null when it opened or is missing.</param>
+    public static SafeFileHandle? OpenRegular(string path, long maxBytes, out OutsideRead outcome, out long length, out string? reason)
     {
         length = 0;
+        reason = null;
         if (!UnixCalls.Available)
         {
             try
@@ -78,6 +80,7 @@ internal static class OutsideFile
                 if (!info.Exists)
                 {
                     outcome = Directory.Exists(path) ? OutsideRead.NotRegular : OutsideRead.Missing;
+                    reason = outcome == OutsideRead.NotRegular ? UnixCalls.NameOfType(UnixCalls.FolderType) : null;
                     return null;
                 }
                 length = info.Length;
@@ -92,6 +95,7 @@ internal static class OutsideFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 outcome = OutsideRead.Failed;
+                reason = e.Message;
                 return null;
             }
         }
@@ -99,13 +103,27 @@ internal static class OutsideFile
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            outcome = errno is UnixCalls.NoSuchFile or NotAFolder ? OutsideRead.Missing : OutsideRead.Failed;
+            (outcome, reason) = errno switch
+            {
+                UnixCalls.NoSuchFile or NotAFolder => (OutsideRead.Missing, null),
+                // A link that leads round in a loop: a link, and no file at its end.
+                UnixCalls.TooManyLinks => (OutsideRead.NotRegular, "a symbolic link that leads round in a loop"),
+                _ => (OutsideRead.Failed, UnixCalls.Describe(errno)),
+            };
             return null;
         }
         var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-        if (!UnixCalls.TryTypeOf(fd, out var facts) || facts.Type != UnixCalls.RegularType || facts.Size > (ulong)maxBytes)
+        if (!UnixCalls.TryTypeOf(fd, out var facts))
+        {
+            outcome = OutsideRead.Failed;
+            reason = UnixCalls.Describe(Marshal.GetLastPInvokeError());
+            handle.Dispose();
+            return null;
+        }
+        if (facts.Type != UnixCalls.RegularType || facts.Size > (ulong)maxBytes)
         {
             outcome = facts.Type != UnixCalls.RegularType ? OutsideRead.NotRegular : OutsideRead.TooLarge;
+            reason = facts.Type != UnixCalls.RegularType ? UnixCalls.NameOfType(facts.Type) : null;
             handle.Dispose();
             return null;
         }

@@ -52,6 +52,12 @@ public sealed class PictureStore
     private static readonly byte[] MarkerText = "Pictures painted by Propbox for one build. Propbox removes this folder once that build no longer uses it; removing it loses nothing.\n"u8.ToArray();
     private const int FixedHeaderBytes = 4 + 2 + 2 + 8 + 4 * 7 + 1 + 7 * 4;
 
+    /// <summary>
+    /// The longest side, in design pixels, of any picture the app paints: twice the design canvas's
+    /// longer side. A header that claims more is no picture of the app's.
+    /// </summary>
+    internal const int MaxSide = 2 * 1920;
+
     // Another version's folder touched this recently may belong to a copy of that build running now.
     private static readonly TimeSpan InUseWithin = TimeSpan.FromMinutes(10);
 
@@ -111,12 +117,18 @@ public sealed class PictureStore
         string path = PathOf(key, level);
         try
         {
-            using var handle = OutsideFile.OpenRegular(path, int.MaxValue, out var outcome, out long length);
+            using var handle = OutsideFile.OpenRegular(path, int.MaxValue, out var outcome, out long length, out string? reason);
             if (handle == null)
             {
-                if (outcome is not OutsideRead.Missing)
+                switch (outcome)
                 {
-                    Damaged(path, $"it is not a regular file ({outcome})");
+                    case OutsideRead.NotRegular:
+                        Damaged(path, $"it is {reason}, not a regular file");
+                        break;
+                    case OutsideRead.Failed:
+                        // Nothing wrong with the file, as far as can be seen: the system would not open it.
+                        Problem($"A stored picture could not be read ({reason}); pictures are painted instead.");
+                        break;
                 }
                 return null;
             }
@@ -178,7 +190,7 @@ public sealed class PictureStore
         Span<byte> fixedPart = stackalloc byte[FixedHeaderBytes];
         if (length < FixedHeaderBytes || RandomAccess.Read(handle, fixedPart, 0) != FixedHeaderBytes)
         {
-            Damaged(path, "it is cut short");
+            Damaged(path, "it is cut short", length);
             return null;
         }
         var reader = new HeaderReader(fixedPart);
@@ -194,13 +206,20 @@ public sealed class PictureStore
             || storedLevel > Texture.CoarsestLevel || pixelWidth != Texture.SizeAt(width, level) || pixelHeight != Texture.SizeAt(height, level)
             || wrap is < 0 or > 1 || filter is < 0 or > 1)
         {
-            Damaged(path, "its header does not hold");
+            Damaged(path, "its header does not hold", length);
             return null;
         }
+        // What the header claims is checked before anything is made for it: a file may claim any
+        // size, and a sparse one backs the claim with a length that costs its maker nothing.
         long pixelBytes = (long)pixelWidth * pixelHeight * 4;
+        if (width > MaxSide || height > MaxSide || pixelBytes > maxBytes)
+        {
+            Damaged(path, "its header claims a picture larger than any the app paints", length);
+            return null;
+        }
         if (length != FixedHeaderBytes + keyBytes + pixelBytes)
         {
-            Damaged(path, "its length does not match its header");
+            Damaged(path, "its length does not match its header", length);
             return null;
         }
         var storedKey = new byte[keyBytes];
@@ -218,7 +237,7 @@ public sealed class PictureStore
             int read = RandomAccess.Read(handle, pixels[done..], at + done);
             if (read == 0)
             {
-                Damaged(path, "it is cut short");
+                Damaged(path, "it is cut short", length);
                 return null;
             }
             done += read;
@@ -229,7 +248,7 @@ public sealed class PictureStore
         hash.Append(pixels);
         if (hash.GetCurrentHashAsUInt64() != checksum)
         {
-            Damaged(path, "its checksum does not match");
+            Damaged(path, "its checksum does not match", length);
             return null;
         }
         texture.Apply();
@@ -418,21 +437,50 @@ public sealed class PictureStore
         return last;
     }
 
-    private void Damaged(string path, string why)
+    /// <param name="length">The bytes the file held, which no longer count against the bound once it is gone; 0 for what is no regular file.</param>
+    private void Damaged(string path, string why, long length = 0)
     {
-        TryDelete(path);
+        if (TryDelete(path) && length > 0)
+        {
+            Forget(length);
+        }
         Problem($"A stored picture was set aside because {why}; it is painted again.");
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Takes a removed file's bytes off the count, when the count has been made (one made later does not hold them).</summary>
+    private void Forget(long length)
+    {
+        long known;
+        do
+        {
+            known = Interlocked.Read(ref storedBytes);
+            if (known < 0)
+            {
+                return;
+            }
+        }
+        while (Interlocked.CompareExchange(ref storedBytes, Math.Max(0, known - length), known) != known);
+    }
+
+    /// <summary>Removes what is at <paramref name="path"/>: a file, a link, or a folder in a picture's place, with what it holds (links in it not followed). Returns whether it is gone.</summary>
+    private static bool TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (new FileInfo(path).LinkTarget == null && Directory.Exists(path))
+            {
+                FolderRemoval.Remove(path);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left: a later write renames over it.
+            return false;
         }
     }
 

@@ -18,6 +18,9 @@ public static class AdSettings
     /// <summary>The mediation SDK's key; empty when unset. It is handed to the SDK and nowhere else.</summary>
     public const string MediationSdkKeyVariable = "PROPBOX_MEDIATION_SDK_KEY";
 
+    /// <summary>How many unreadable parts of the fill plan are said one by one; the rest are counted in one line.</summary>
+    public const int ProblemsSaid = 3;
+
     /// <summary>The key the mediation manager gives its SDK.</summary>
     public static string MediationSdkKey { get; private set; } = "";
 
@@ -33,7 +36,7 @@ public static class AdSettings
             }
             else
             {
-                engine.Log.Line($"{LatencyVariable}=\"{latency}\" is no number of seconds from 0 to 60; ads answer after {engine.Ads.LatencySeconds} s.");
+                engine.Log.Line($"{LatencyVariable}={OutsideText.Quote(latency)} is no number of seconds from 0 to 60; ads answer after {engine.Ads.LatencySeconds} s.");
             }
         }
         var fill = environment(FillVariable);
@@ -41,9 +44,13 @@ public static class AdSettings
         {
             var problems = new List<string>();
             engine.Ads.FillPlan.Parse(fill, problems);
-            foreach (var problem in problems)
+            foreach (var problem in problems.Take(ProblemsSaid))
             {
                 engine.Log.Line($"{FillVariable}: {problem}; that part is left out and those ads fill.");
+            }
+            if (problems.Count > ProblemsSaid)
+            {
+                engine.Log.Line($"{FillVariable}: {problems.Count - ProblemsSaid:N0} more parts could not be read either ({problems.Count:N0} in all); they are left out too.");
             }
         }
     }

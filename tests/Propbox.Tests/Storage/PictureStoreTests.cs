@@ -48,7 +48,7 @@ public sealed class PictureStoreTests : IDisposable
         Assert.Empty(log.Recent());
     }
 
-    public static TheoryData<string> Damages => ["cut short", "a byte changed", "emptied", "grown", "a folder in its place", "a link to elsewhere"];
+    public static TheoryData<string> Damages => ["cut short", "a byte changed", "emptied", "grown", "a folder in its place", "a link to elsewhere", "a link in a loop"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -75,7 +75,12 @@ public sealed class PictureStoreTests : IDisposable
                 break;
             case "a folder in its place":
                 File.Delete(path);
-                Directory.CreateDirectory(path);
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "a link in a loop":
+                File.Delete(path);
+                File.CreateSymbolicLink(path, path + ".other");
+                File.CreateSymbolicLink(path + ".other", path);
                 break;
             default:
                 string elsewhere = folder.File("elsewhere");
@@ -93,12 +98,10 @@ public sealed class PictureStoreTests : IDisposable
         Assert.False(errorWritten);
         string line = Assert.Single(log.Recent());
         Assert.Contains("painted again", line);
-        // Set aside, so the next painting stores it afresh.
-        if (damage != "a folder in its place")
-        {
-            Assert.True(store.Write("texture a", Picture("a")));
-            Assert.NotNull(store.Read("texture a", 1));
-        }
+        Assert.DoesNotContain("(Failed)", line);
+        // Set aside, even a folder with something in it, so the next painting stores it afresh.
+        Assert.True(store.Write("texture a", Picture("a")));
+        Assert.NotNull(store.Read("texture a", 1));
     }
 
     [Fact]
@@ -225,5 +228,73 @@ public sealed class PictureStoreTests : IDisposable
         Assert.Equal(0, PreferenceStore.Open(folders.PreferencesFile, log).GetInt("AudioStatus", 1));
         Assert.Contains(log.Recent(), l => l.Contains("nearly full") && l.Contains("leave room for the settings"));
         Assert.True(pictures.Write("texture small", Picture("small")));
+    }
+    [Fact]
+    public void A_header_claiming_a_huge_picture_is_refused_before_anything_is_made_for_it()
+    {
+        var store = PictureStore.Open(folder.Path, "v1", log);
+        store.Write("texture a", Picture("a", level: 0));
+        string path = OnlyFile(store);
+        // 23,170² pixels, level 0, backed by a sparse file of the length the claim needs.
+        const int side = 23_170;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+        {
+            Span<byte> claim = stackalloc byte[4];
+            foreach (int at in new[] { 16, 20, 28, 32 })
+            {
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(claim, side);
+                file.Position = at;
+                file.Write(claim);
+            }
+            file.Position = 24;
+            file.Write(new byte[4]);
+            long headerAndKey = 73 + "texture a".Length;
+            file.SetLength(headerAndKey + (long)side * side * 4);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(store.Read("texture a", 0));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 1024 * 1024, $"Reading the file allocated {allocated / (1024 * 1024)} MiB.");
+        Assert.False(File.Exists(path));
+        Assert.Contains("larger than any the app paints", Assert.Single(log.Recent()));
+    }
+
+    [Fact]
+    public void A_damaged_file_once_removed_no_longer_counts_against_the_bound()
+    {
+        long onePicture = 73 + "texture a".Length + 4 * 4 * 3;
+        var store = PictureStore.Open(folder.Path, "v1", log, maxBytes: 2 * onePicture + 10);
+        Assert.True(store.Write("texture a", Picture("a")));
+        string a = OnlyFile(store);
+        Assert.True(store.Write("texture b", Picture("b")));
+        byte[] bytes = File.ReadAllBytes(a);
+        bytes[^1] ^= 0x10;
+        File.WriteAllBytes(a, bytes);
+
+        Assert.Null(store.Read("texture a", 1));
+
+        Assert.True(store.Write("texture c", Picture("c")), "The removed file still filled the bound.");
+        Assert.NotNull(store.Read("texture c", 1));
+    }
+
+    [Fact]
+    public void A_picture_the_system_will_not_open_is_said_in_the_systems_words()
+    {
+        // Folders each well within a name's limit, whose path with a picture's file name passes the path's.
+        string deep = folder.Path;
+        while (deep.Length < 4075)
+        {
+            deep = Path.Combine(deep, new string('d', Math.Max(1, Math.Min(200, 4075 - deep.Length - 1))));
+        }
+        var store = PictureStore.Open(deep, "v", log);
+        Directory.CreateDirectory(store.Folder);
+
+        Assert.Null(store.Read("texture a", 1));
+
+        string line = Assert.Single(log.Recent());
+        Assert.Contains("could not be read (", line);
+        Assert.DoesNotContain("regular file", line);
     }
 }

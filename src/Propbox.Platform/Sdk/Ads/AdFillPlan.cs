@@ -40,8 +40,9 @@ public sealed class AdFillPlan
     /// "direct.interstitial=loaderror,fill; mediation.rewarded=nofill; *.banner=displayerror".
     /// Network: direct, mediation or * (both). Format: banner, mrec (or mediumrectangle),
     /// interstitial, rewarded, appopen, native, or * (all). Outcome: fill, nofill, loaderror,
-    /// displayerror. Parts that cannot be read are skipped, each with a line in
-    /// <paramref name="problems"/>.
+    /// displayerror. Names are taken as they stand, in any case, and nothing else: no numbers, no
+    /// lists where one name belongs. Parts that cannot be read are skipped, each with a line in
+    /// <paramref name="problems"/> that quotes at most the first few dozen characters of what it read.
     /// </summary>
     public void Parse(string text, List<string> problems)
     {
@@ -52,7 +53,7 @@ public sealed class AdFillPlan
             int dot = eq < 0 ? -1 : rawEntry.IndexOf('.', 0, eq);
             if (eq < 0 || dot < 0)
             {
-                problems.Add($"\"{rawEntry}\" is not of the form network.format=outcome");
+                problems.Add($"{OutsideText.Quote(rawEntry)} is not of the form network.format=outcome");
                 continue;
             }
             string networkName = rawEntry[..dot].Trim();
@@ -61,13 +62,13 @@ public sealed class AdFillPlan
             bool readable = true;
             foreach (var o in rawEntry[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
-                if (Enum.TryParse<AdFill>(o, ignoreCase: true, out var fill) && Enum.IsDefined(fill))
+                if (OutcomeNamed(o) is { } fill)
                 {
                     outcomes.Add(fill);
                 }
                 else
                 {
-                    problems.Add($"\"{o}\" in \"{rawEntry}\" is no outcome (fill, nofill, loaderror, displayerror)");
+                    problems.Add($"{OutsideText.Quote(o)} in {OutsideText.Quote(rawEntry)} is no outcome (fill, nofill, loaderror, displayerror)");
                     readable = false;
                 }
             }
@@ -75,12 +76,12 @@ public sealed class AdFillPlan
             var formats = FormatsNamed(formatName);
             if (networks == null)
             {
-                problems.Add($"\"{networkName}\" in \"{rawEntry}\" is no network (direct, mediation, *)");
+                problems.Add($"{OutsideText.Quote(networkName)} in {OutsideText.Quote(rawEntry)} is no network (direct, mediation, *)");
                 readable = false;
             }
             if (formats == null)
             {
-                problems.Add($"\"{formatName}\" in \"{rawEntry}\" is no format (banner, mrec, interstitial, rewarded, appopen, native, *)");
+                problems.Add($"{OutsideText.Quote(formatName)} in {OutsideText.Quote(rawEntry)} is no format (banner, mrec, interstitial, rewarded, appopen, native, *)");
                 readable = false;
             }
             if (!readable || outcomes.Count == 0)
@@ -105,16 +106,24 @@ public sealed class AdFillPlan
         _ => null,
     };
 
-    private static AdFormat[]? FormatsNamed(string name)
+    private static AdFormat[]? FormatsNamed(string name) => name.ToLowerInvariant() switch
     {
-        if (name == "*")
-        {
-            return Enum.GetValues<AdFormat>();
-        }
-        if (name.Equals("mrec", StringComparison.OrdinalIgnoreCase))
-        {
-            return [AdFormat.MediumRectangle];
-        }
-        return Enum.TryParse<AdFormat>(name, ignoreCase: true, out var f) && Enum.IsDefined(f) && !char.IsDigit(name[0]) ? [f] : null;
-    }
+        "*" => Enum.GetValues<AdFormat>(),
+        "banner" => [AdFormat.Banner],
+        "mrec" or "mediumrectangle" => [AdFormat.MediumRectangle],
+        "interstitial" => [AdFormat.Interstitial],
+        "rewarded" => [AdFormat.Rewarded],
+        "appopen" => [AdFormat.AppOpen],
+        "native" => [AdFormat.Native],
+        _ => null,
+    };
+
+    private static AdFill? OutcomeNamed(string name) => name.ToLowerInvariant() switch
+    {
+        "fill" => AdFill.Fill,
+        "nofill" => AdFill.NoFill,
+        "loaderror" => AdFill.LoadError,
+        "displayerror" => AdFill.DisplayError,
+        _ => null,
+    };
 }
