@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Propbox.Platform.Desktop;
 
@@ -10,17 +11,18 @@ namespace Propbox.Platform.Desktop;
 /// phone's touch, keys and accelerometer.
 /// </summary>
 /// <remarks>
-/// One frame: read the window's input, run the engine's frame with the real frame time (the sound
-/// device mixes on its own thread meanwhile; without one the mix moves on here), draw (the
-/// picture shakes while the device buzzes; the torch glows over it), present, and wait for the
-/// next frame, or for a press or release that cannot wait. F11 toggles borderless fullscreen and
-/// F12 saves a screenshot.
+/// Set-up, then one frame after another, then tear-down, as SDL's own examples go. One frame:
+/// read the events that came, run the engine's frame with the real frame time (the sound device
+/// mixes on its own thread meanwhile; without one the mix moves on here), show the draw list (where
+/// it changed; the picture shakes while the device buzzes and the torch glows over it), and wait
+/// until the next frame is due or an input comes. F11 toggles borderless fullscreen and F12 saves
+/// a screenshot.
 /// </remarks>
-public sealed class DesktopWindow : IDisposable
+public sealed unsafe class DesktopWindow : IDisposable
 {
     /// <summary>The smallest window the canvas stays usable in; enforced here, as the size hint means nothing without a window manager.</summary>
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinWidth = SdlWindow.MinWidth;
+    public const int MinHeight = SdlWindow.MinHeight;
 
     /// <summary>Exit code when the window could not be opened.</summary>
     public const int NoWindowExitCode = 2;
@@ -37,11 +39,19 @@ public sealed class DesktopWindow : IDisposable
     private readonly AudioPump audio = new();
     private readonly PointerChanges pointerChanges = new();
     private readonly WindowIcon icon;
-    private readonly GamepadMap gamepad = new();
     private readonly ScreenshotNote screenshotNote = new();
+    private readonly FramePacer pacer = new();
+    private readonly FrameMemo memo = new();
+    private readonly FrameDamage damage = new();
+    private SdlWindow? window;
+    private EventInput? events;
     private TextDrawer? text;
     private DrawListRenderer? renderer;
-    private bool windowOpen;
+    private VirtualGamepadScript? virtualPad;
+    private bool gamepadsStarted;
+    private FrameInput input = new();
+    private long frames;
+    private int exitCode;
 
     public DesktopWindow(DesktopOptions options, Log log)
     {
@@ -93,40 +103,12 @@ public sealed class DesktopWindow : IDisposable
     public int Run(Func<Engine> startEngine, HiddenWindow? openedAhead)
     {
         ArgumentNullException.ThrowIfNull(startEngine);
-        Task<FontAtlas?> fontLookup;
-        string? problem;
-        if (openedAhead != null)
-        {
-            problem = openedAhead.TakeOver(out fontLookup);
-            if (problem == null)
-            {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            }
-        }
-        else
-        {
-            problem = DisplayCheck.Problem();
-            if (problem != null)
-            {
-                log.Notice(problem, isError: true);
-                return NoWindowExitCode;
-            }
-            // Finding and rasterising the font takes a process start and some milliseconds of glyph
-            // work; it runs while the window comes up.
-            fontLookup = Task.Run(TextDrawer.PrepareSystemFont);
-            problem = OpenNative(options.WindowWidth, options.WindowHeight, options.Title, hidden: false);
-        }
+        string? problem = Open(openedAhead, out var fontLookup);
         if (problem != null)
         {
             log.Notice(problem, isError: true);
             DiscardWhenDone(fontLookup);
             return NoWindowExitCode;
-        }
-        windowOpen = true;
-        string? noHook = WindowInputHook.Install();
-        if (noHook != null)
-        {
-            log.Line($"Quick clicks between two frames may be missed: the mouse button is read once a frame ({noHook})");
         }
         try
         {
@@ -135,9 +117,17 @@ public sealed class DesktopWindow : IDisposable
             {
                 engine.Audio.GlobalMute = true;
             }
-            text = TextDrawer.Load(fontLookup.GetAwaiter().GetResult(), log);
-            renderer = new DrawListRenderer(text);
-            return Loop(engine, renderer);
+            text = TextDrawer.Load(fontLookup.GetAwaiter().GetResult(), window!.Renderer, log);
+            renderer = new DrawListRenderer(window.Renderer, text);
+            events = new EventInput(window.Renderer);
+            if (window.IsSoftware)
+            {
+                log.Line($"Drawing with SDL's software renderer (no GPU renderer could be had, or {SdlRenderDriverHint} asked for it); the picture is the same, the processor draws it.");
+            }
+            while (Iterate(engine))
+            {
+            }
+            return exitCode;
         }
         finally
         {
@@ -145,40 +135,28 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>Opens raylib's one window: null when it is open, else the reason it is not, as one line.</summary>
-    internal static string? OpenNative(int width, int height, string title, bool hidden)
+    /// <summary>SDL's environment variable that picks its renderer.</summary>
+    private const string SdlRenderDriverHint = "SDL_RENDER_DRIVER";
+
+    /// <summary>Opens the window, or shows the one opened ahead: null when it is up, else why it is not.</summary>
+    private string? Open(HiddenWindow? openedAhead, out Task<FontAtlas?> fontLookup)
     {
-        string? problem = WindowSystemProbe.Problem(out var held);
-        if (problem != null)
+        if (openedAhead != null)
         {
+            string? problem = openedAhead.TakeOver(out fontLookup, out window);
+            window?.Show();
             return problem;
         }
-        try
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
         {
-            // Only trouble is worth the console's attention; the library's start-up chatter is not.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // The library is loaded now; where its window functions lie is read meanwhile.
-            WindowInputHook.FindAhead();
-            // No high-DPI flag: on Linux drawing breaks after a resize with it. The canvas is scaled here instead.
-            Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
+            fontLookup = Task.FromResult<FontAtlas?>(null);
+            return noDisplay;
         }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return $"Propbox could not open its window: the graphics library would not load ({OneLine(e.Message)}).";
-        }
-        finally
-        {
-            held.Dispose();
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            return "Propbox could not open its window: the graphics system refused it (the lines above say why).";
-        }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        // Escape belongs to the app (it means "back"); closing is the window's own business.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        return null;
+        // Finding and rasterising the font takes a process start and some milliseconds of glyph
+        // work; it runs while the window comes up.
+        fontLookup = Task.Run(TextDrawer.PrepareSystemFont);
+        return SdlWindow.Open(options.WindowWidth, options.WindowHeight, options.Title, hidden: false, out window);
     }
 
     /// <summary>Frees a font prepared for a window that never opened, once its preparation ends.</summary>
@@ -187,200 +165,174 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose() => Close();
 
-    private int Loop(Engine engine, DrawListRenderer drawer)
+    /// <summary>One frame: the events, the engine's frame, the draw list shown, the wait. False once the window is to close.</summary>
+    private bool Iterate(Engine engine)
     {
-        int exitCode = 0;
-        long frames = 0;
-        var input = new FrameInput();
-        var pacer = new FramePacer(wakeOnInput: WindowInputHook.IsInstalled);
-        var memo = new FrameMemo();
-        var damage = new FrameDamage();
-        var copy = SubBufferCopy.ForCurrentWindow();
-        // The window's first size is the GL's from the start; only a later change needs the swaps below.
-        var shownSize = (Width: Raylib.GetRenderWidth(), Height: Raylib.GetRenderHeight());
-        int swapsAfterResize = 0;
-        bool wholeAfterSwaps = false;
-        while (true)
+        float seconds = pacer.BeginFrame();
+        virtualPad?.Step(frames);
+        events!.Read();
+        bool closing = events.CloseAsked;
+        if (closing && options.ScreenshotPath == null)
         {
-            float seconds = pacer.BeginFrame();
-            bool closing = Raylib.WindowShouldClose();
-            if (closing && options.ScreenshotPath == null)
+            return false;
+        }
+        bool resized = events.Resized;
+        bool exposed = events.Exposed;
+        if (events.TargetsLost)
+        {
+            renderer!.TargetsLost();
+        }
+        if (resized)
+        {
+            window!.KeepMinimumSize();
+        }
+        var (width, height) = window!.PixelSize;
+        var box = Letterbox.Fit(width, height, engine.Screen.Width, engine.Screen.Height);
+        // Pictures painted from now on are painted for the canvas as this window shows it.
+        PictureDetail.ForCanvasShownAt(box.Scale);
+        events.TakeFrame(ref input, in box, pointerChanges);
+        bool screenshot = input.KeysPressed.Contains(Key.F12);
+        if (!closing)
+        {
+            var keys = input.KeysDown;
+            input.Acceleration = accelerometer.Update(input.PointerPosition, input.PointerPresent, keys.Contains(Key.S), seconds, input.KeysPressed.Contains(Key.S));
+            var script = options.InputScript;
+            // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
+            var given = script == null ? input : script(frames, input);
+            engine.RunFrame(given, seconds);
+            if (given.KeysPressed.Contains(Key.F11))
             {
-                break;
+                window.ToggleFullscreen();
             }
-            KeepMinimumSize();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Screen.Width, engine.Screen.Height);
-            // Pictures painted from now on are painted for the canvas as this window shows it.
-            PictureDetail.ForCanvasShownAt(box.Scale);
-            if (!closing)
-            {
-                ReadInput(ref input, in box, seconds);
-                var script = options.InputScript;
-                // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
-                var given = script == null ? input : script(frames, input);
-                engine.RunFrame(given, seconds);
-                if (given.KeysPressed.Contains(Key.F11))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-                audio.Pump(engine.Audio, seconds);
-            }
-            frames++;
-            bool last = closing || engine.QuitRequested || (options.MaxFrames is int max && frames >= max);
+            audio.Pump(engine.Audio, seconds);
+        }
+        frames++;
+        bool last = closing || engine.QuitRequested || (options.MaxFrames is int max && frames >= max);
 
-            // A full-screen ad is another screen on top of the app: the app's torch glow and buzz are not drawn over it.
-            bool appShown = !engine.AppCovered;
-            float glow = torchGlow.Update(engine.Torch.IsLit && appShown, seconds);
-            var shake = appShown && engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
-            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            bool lastScreenshot = last && options.ScreenshotPath != null;
-            screenshotNote.Advance(seconds);
-            if (!screenshot && !lastScreenshot)
+        Show(engine, in box, seconds, resized, exposed, screenshot, last);
+        icon.SetOnceReady(window);
+        options.FrameObserver?.Invoke(pacer.Busy);
+        if (frames == 1)
+        {
+            AfterFirstFrame(engine);
+        }
+        if (last)
+        {
+            return false;
+        }
+        pacer.WaitForNext(FrameRate(engine.Clock.TargetFrameRate), events);
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the engine's draw list: drawn where it changed (or whole, when a rule in
+    /// <see cref="WholeFrame"/> says so), put into the window and presented; an unchanged frame is
+    /// neither drawn nor presented, unless the window system lost what the window showed.
+    /// </summary>
+    private void Show(Engine engine, in Letterbox box, float seconds, bool resized, bool exposed, bool screenshot, bool last)
+    {
+        var list = engine.DrawList;
+        // A full-screen ad is another screen on top of the app: the app's torch glow and buzz are not drawn over it.
+        bool appShown = !engine.AppCovered;
+        float glow = torchGlow.Update(engine.Torch.IsLit && appShown, seconds);
+        var shake = appShown && engine.Vibration.IsBuzzing(engine.Clock.UnscaledTime) ? VibrationJitter.Offset(frames) : Vector2.Zero;
+        bool lastScreenshot = last && options.ScreenshotPath != null;
+        screenshotNote.Advance(seconds);
+        if (!screenshot && !lastScreenshot)
+        {
+            screenshotNote.AddTo(list, engine.Screen.Width, engine.Screen.Height);
+        }
+        memo.Compare(list, in box, shake, glow, seconds, damage);
+        if (lastScreenshot && options.DrawnInPartsPath != null)
+        {
+            SaveDrawnInParts(list, in box, shake, glow);
+        }
+        var reason = WholeFrame.Reason(frames, renderer!.NeedsWhole(in box), resized, screenshot || lastScreenshot);
+        if (reason != WholeFrameReason.None)
+        {
+            damage.MarkWhole();
+            damage.Finish();
+        }
+        bool drawn = !damage.IsEmpty;
+        if (!drawn && !exposed)
+        {
+            pacer.Skip();
+            return;
+        }
+        if (drawn)
+        {
+            renderer.Draw(list, in box, damage, memo);
+        }
+        renderer.Show(list.Background, in box, shake, glow);
+        if (screenshot)
+        {
+            string path = ScreenCapture.NextPath(options.ScreenshotFolder);
+            if (SaveScreenshot(path))
             {
-                screenshotNote.AddTo(engine.DrawList, engine.Screen.Width, engine.Screen.Height);
-            }
-            memo.Compare(engine.DrawList, in box, shake, glow, seconds, damage);
-            if (lastScreenshot && options.DrawnInPartsPath != null)
-            {
-                SaveDrawnInParts(engine.DrawList, in box, shake, glow, damage, memo, drawer);
-            }
-            // The GL learns of a new window size only at a swap, and gives the back buffer of the new
-            // size after it, holding nothing: a copy before would take a box of the new size out of
-            // the old buffer, which the X server refuses and ends the app for, and a frame built on
-            // the new one would keep the holes. So the frame that sees the size and the next are
-            // drawn whole and swapped.
-            var size = (Width: Raylib.GetRenderWidth(), Height: Raylib.GetRenderHeight());
-            if (size != shownSize)
-            {
-                swapsAfterResize = 2;
-                wholeAfterSwaps = true;
-            }
-            bool resized = swapsAfterResize > 0;
-            // A swap may leave a back buffer that holds an older frame (where the GL keeps more than
-            // one), so the first frame copied after the swaps is drawn whole too.
-            bool rebuilt = !resized && wholeAfterSwaps;
-            if (screenshot || lastScreenshot || frames == 1 || resized || rebuilt || (copy == null && !damage.IsEmpty))
-            {
-                // Without the copy a swapped back buffer holds nothing to build on.
-                damage.MarkWhole();
-                damage.Finish();
-            }
-            if (!damage.IsEmpty)
-            {
-                Raylib.BeginDrawing();
-                drawer.Draw(engine.DrawList, in box, shake, glow, damage, memo);
-                if (screenshot)
-                {
-                    string path = ScreenCapture.NextPath(options.ScreenshotFolder);
-                    if (SaveScreenshot(path))
-                    {
-                        screenshotNote.Saved(path);
-                    }
-                    else
-                    {
-                        screenshotNote.Failed();
-                    }
-                }
-                if (lastScreenshot && !SaveScreenshot(options.ScreenshotPath!))
-                {
-                    exitCode = ScreenshotFailedExitCode;
-                }
-                if (copy != null && !resized)
-                {
-                    pacer.Present(copy, damage.Bounds);
-                }
-                else
-                {
-                    pacer.Present();
-                }
-                memo.Remember(engine.DrawList, in box, shake, glow);
-                shownSize = size;
-                swapsAfterResize -= resized ? 1 : 0;
-                wholeAfterSwaps &= resized;
+                screenshotNote.Saved(path);
             }
             else
             {
-                pacer.Skip();
+                screenshotNote.Failed();
             }
-            icon.SetOnceReady();
-            options.FrameObserver?.Invoke(pacer.Busy);
-
-            if (frames == 1)
-            {
-                NoteFirstFrame();
-                options.AfterFirstFrame?.Invoke();
-                icon.StartPainting();
-                // Opening the sound device takes a while; the first picture need not wait for it.
-                if (options.Mute)
-                {
-                    audio.RunSilent();
-                }
-                else
-                {
-                    audio.HungClose = () => log.Line("The sound device did not close within a second; Propbox ends without waiting for it.");
-                    audio.Open(log, engine.Audio);
-                }
-            }
-            if (last)
-            {
-                break;
-            }
-            pacer.WaitForNext(FrameRate(engine.Clock.TargetFrameRate));
         }
-        return exitCode;
+        if (lastScreenshot && !SaveScreenshot(options.ScreenshotPath!))
+        {
+            exitCode = ScreenshotFailedExitCode;
+        }
+        SDL_RenderPresent(window!.Renderer);
+        pacer.Presented();
+        if (drawn)
+        {
+            memo.Remember(list, in box, shake, glow);
+        }
+    }
+
+    /// <summary>Work that the first picture need not wait for: the icon, the sound device, the gamepads.</summary>
+    private void AfterFirstFrame(Engine engine)
+    {
+        NoteFirstFrame();
+        options.AfterFirstFrame?.Invoke();
+        icon.StartPainting();
+        // Opening the sound device takes a while; the first picture need not wait for it.
+        if (options.Mute)
+        {
+            audio.RunSilent();
+        }
+        else
+        {
+            audio.HungClose = () => log.Line("The sound device did not close within a second; Propbox ends without waiting for it.");
+            audio.Open(log, engine.Audio);
+        }
+        // Gamepads plugged in now, and later, come as events from here on.
+        gamepadsStarted = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
+        if (!gamepadsStarted)
+        {
+            log.Line($"Gamepads cannot be used: {SDL_GetError()}");
+        }
+        else if (VirtualGamepadScript.FromEnvironment() is { } script)
+        {
+            virtualPad = script;
+            script.Attach(log);
+        }
     }
 
     private static int FrameRate(int target) => target > 0 ? target : DefaultFrameRate;
 
-    private void KeepMinimumSize()
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
-        {
-            return;
-        }
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
-        if (width < MinWidth || height < MinHeight)
-        {
-            Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
-        }
-    }
-
-    private void ReadInput(ref FrameInput input, in Letterbox box, float seconds)
-    {
-        var pointer = box.WindowToDesign(Raylib.GetMousePosition());
-        bool present = Raylib.IsCursorOnScreen();
-        var keys = KeyboardMap.Read();
-        var pressed = KeyboardMap.ReadPressed();
-        gamepad.AddTo(ref keys, ref pressed);
-        input.PointerPosition = pointer;
-        input.PointerPresent = present;
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        WindowInputHook.Drain(pointerChanges, pointer);
-        input.PointerChanges = pointerChanges;
-        input.KeysPressed = pressed;
-        input.Scroll = Raylib.GetMouseWheelMove();
-        input.HasFocus = Raylib.IsWindowFocused();
-        input.WindowShown = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
-        input.KeysDown = keys;
-        input.Acceleration = accelerometer.Update(pointer, present, keys.Contains(Key.S), seconds, pressed.Contains(Key.S));
-    }
-
     /// <summary>Draws the last frame where it changed only, over what the frames before left, and saves that, for a comparison with the frame drawn whole.</summary>
-    private void SaveDrawnInParts(DrawList list, in Letterbox box, Vector2 shake, float glow, FrameDamage damage, FrameMemo memo, DrawListRenderer drawer)
+    private void SaveDrawnInParts(DrawList list, in Letterbox box, Vector2 shake, float glow)
     {
         if (!damage.IsEmpty)
         {
-            Raylib.BeginDrawing();
-            drawer.Draw(list, in box, shake, glow, damage, memo);
-            Rlgl.DrawRenderBatchActive();
+            renderer!.Draw(list, in box, damage, memo);
         }
+        renderer!.Show(list.Background, in box, shake, glow);
         SaveScreenshot(options.DrawnInPartsPath!);
     }
 
     private bool SaveScreenshot(string path)
     {
-        string? problem = ScreenCapture.Save(path);
+        string? problem = ScreenCapture.Save(window!.Renderer, path);
         if (problem != null)
         {
             log.Notice(problem, isError: true);
@@ -401,16 +353,20 @@ public sealed class DesktopWindow : IDisposable
     private void Close()
     {
         audio.Dispose();
+        virtualPad?.Dispose();
+        virtualPad = null;
+        events?.Dispose();
+        events = null;
+        if (gamepadsStarted)
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
+            gamepadsStarted = false;
+        }
         renderer?.Dispose();
         renderer = null;
         text?.Dispose();
         text = null;
-        if (windowOpen)
-        {
-            Raylib.CloseWindow();
-            windowOpen = false;
-        }
+        window?.Dispose();
+        window = null;
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

@@ -7,25 +7,28 @@ namespace Propbox.Platform.Desktop;
 /// run that ends there (help, a mistyped option) never shows a window at all.
 /// </summary>
 /// <remarks>
-/// Open it on the thread that will run the window: the window's drawing context belongs to that
-/// thread. Its size and title are the window's defaults (<see cref="DesktopOptions"/>).
+/// Open it on the thread that will run the window: SDL's video belongs to that thread. Its size
+/// and title are the window's defaults (<see cref="DesktopOptions"/>).
 /// </remarks>
 public sealed class HiddenWindow : IDisposable
 {
     private readonly string? problem;
     private readonly Task<FontAtlas?> fontLookup;
-    private bool open;
+    private SdlWindow? window;
     private bool takenOver;
 
-    private HiddenWindow(string? problem, Task<FontAtlas?> fontLookup)
+    private HiddenWindow(string? problem, SdlWindow? window, Task<FontAtlas?> fontLookup)
     {
         this.problem = problem;
+        this.window = window;
         this.fontLookup = fontLookup;
-        open = problem == null;
     }
 
     /// <summary>Whether the window is open (and not yet taken over).</summary>
-    public bool IsOpen => open && !takenOver;
+    public bool IsOpen => window != null && !takenOver;
+
+    /// <summary>Why no window could be opened, as the one line the user is told; null when it is open.</summary>
+    public string? Problem => problem;
 
     /// <summary>Opens the window, hidden, on this thread; a window that cannot be opened is reported when it is taken over.</summary>
     public static HiddenWindow Open()
@@ -34,13 +37,14 @@ public sealed class HiddenWindow : IDisposable
         string? problem = DisplayCheck.Problem();
         // The font is found and rasterised meanwhile, as for a window opened at once.
         var fontLookup = problem == null ? Task.Run(TextDrawer.PrepareSystemFont) : Task.FromResult<FontAtlas?>(null);
-        problem ??= DesktopWindow.OpenNative(defaults.WindowWidth, defaults.WindowHeight, defaults.Title, hidden: true);
-        return new HiddenWindow(problem, fontLookup);
+        SdlWindow? window = null;
+        problem ??= SdlWindow.Open(defaults.WindowWidth, defaults.WindowHeight, defaults.Title, hidden: true, out window);
+        return new HiddenWindow(problem, window, fontLookup);
     }
 
     /// <summary>Hands the window, and the font prepared for it, to a <see cref="DesktopWindow"/>; null when it is open, else why it is not.</summary>
     /// <exception cref="InvalidOperationException">It was taken over already.</exception>
-    internal string? TakeOver(out Task<FontAtlas?> font)
+    internal string? TakeOver(out Task<FontAtlas?> font, out SdlWindow? opened)
     {
         if (takenOver)
         {
@@ -48,6 +52,8 @@ public sealed class HiddenWindow : IDisposable
         }
         takenOver = true;
         font = fontLookup;
+        opened = window;
+        window = null;
         return problem;
     }
 
@@ -60,10 +66,7 @@ public sealed class HiddenWindow : IDisposable
         }
         takenOver = true;
         DesktopWindow.DiscardWhenDone(fontLookup);
-        if (open)
-        {
-            open = false;
-            Raylib_cs.Raylib.CloseWindow();
-        }
+        window?.Dispose();
+        window = null;
     }
 }

@@ -1,132 +1,176 @@
-using System.Numerics;
-using System.Text;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using SDL;
+using static SDL.SDL3;
 
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
 /// Draws text commands with a real font, line by line, each line placed in its box by the
-/// command's alignment and the block centred vertically. Lines are encoded into one reused buffer,
-/// so drawing text allocates nothing.
+/// command's alignment and the block centred vertically, every glyph a textured quad of one
+/// batch. The font's picture is uploaded with its halvings, and each text is drawn from the one
+/// that suits its size on the screen, so small text stays smooth without the renderer's mipmaps.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    private readonly byte[] lineBuffer = new byte[4096];
-    private readonly bool ownsFont;
-    private Font font;
+    private readonly GlyphAtlas? atlas;
+    private readonly SDL_Texture*[] levels;
 
-    private TextDrawer(Font font, bool ownsFont)
+    private TextDrawer(GlyphAtlas? atlas, SDL_Texture*[] levels)
     {
-        this.font = font;
-        this.ownsFont = ownsFont;
+        this.atlas = atlas;
+        this.levels = levels;
     }
 
-    /// <summary>Whether a system font is used rather than the built-in pixel font.</summary>
-    public bool HasSystemFont => ownsFont;
+    /// <summary>Whether a system font was found; without one, text is left out and the log says so.</summary>
+    public bool HasSystemFont => atlas != null;
 
     /// <summary>
-    /// Finds and rasterises the system font; touches no GL, so it may run on a worker while the
+    /// Finds and rasterises the system font; touches no window, so it may run on a worker while the
     /// window opens. Null when there is no usable font.
     /// </summary>
     public static FontAtlas? PrepareSystemFont() => FontAtlas.PrepareSystemFont();
 
-    /// <summary>Uploads a prepared font, or takes the built-in one when there is none.</summary>
-    public static TextDrawer Load(FontAtlas? prepared, Log log)
+    /// <summary>Uploads a prepared font and its halvings to <paramref name="renderer"/>.</summary>
+    public static TextDrawer Load(FontAtlas? prepared, SDL_Renderer* renderer, Log log)
     {
         if (prepared?.Problem is { } problem)
         {
             log.Line(problem);
         }
-        else if (prepared != null)
+        if (prepared?.Atlas is not { } atlas)
         {
-            var loaded = prepared.ToFont();
-            if (Raylib.IsFontValid(loaded))
+            if (prepared == null)
             {
-                Raylib.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                return new TextDrawer(loaded, ownsFont: true);
+                log.Line("No usable system font was found (fontconfig's fc-match); Propbox shows no text.");
             }
-            Raylib.UnloadFont(loaded);
-            log.Line("The system font could not be uploaded; text uses the built-in font.");
+            return new TextDrawer(null, []);
         }
-        return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false);
+        int w = atlas.Width, h = atlas.Height;
+        var textures = new SDL_Texture*[prepared.Levels];
+        int offset = 0;
+        for (int level = 0; level < textures.Length; level++)
+        {
+            var texture = SDL_CreateTexture(renderer, GpuTextures.EnginePixels, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+            if (texture != null)
+            {
+                fixed (byte* data = &prepared.Chain[offset])
+                {
+                    SDL_UpdateTexture(texture, null, (nint)data, w * 4);
+                }
+                SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            }
+            textures[level] = texture;
+            offset += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return new TextDrawer(atlas, textures);
     }
 
-    /// <summary>
-    /// Draws <paramref name="command"/> in design space with y down (the caller's matrix maps it to
-    /// the window); <paramref name="designHeight"/> turns the command's y-up box around.
-    /// </summary>
-    public void Draw(in DrawCommand command, float designHeight, RlColor color)
+    /// <summary>Adds the glyph quads of <paramref name="command"/> to <paramref name="batch"/>, in window pixels through <paramref name="box"/>.</summary>
+    public void Draw(in DrawCommand command, in Letterbox box, SDL_FColor tint, GeometryBatch batch)
     {
         string? text = command.Text;
         float size = command.FontSize;
-        if (string.IsNullOrEmpty(text) || !(size > 0f))
+        if (atlas == null || string.IsNullOrEmpty(text) || !(size > 0f))
         {
             return;
         }
-        // The built-in font has no spacing of its own in its glyphs; a real font does.
-        float spacing = ownsFont ? 0f : size / 10f;
+        float designScale = size / atlas.PixelSize;
+        float pixels = designScale * box.Scale;
+        int level = Math.Clamp(PictureDetail.LevelFor(pixels, atlas.Width, atlas.Height), 0, levels.Length - 1);
+        var texture = levels[level];
+        if (texture == null)
+        {
+            return;
+        }
+        float u = 1f / atlas.Width, v = 1f / atlas.Height;
         float left = MathF.Min(command.P0.X, command.P2.X);
         float right = MathF.Max(command.P0.X, command.P2.X);
-        float middle = designHeight - (command.P0.Y + command.P2.Y) * 0.5f;
-
+        // Design pixels with y down from the canvas's top.
+        float middle = box.DesignHeight - (command.P0.Y + command.P2.Y) * 0.5f;
         int lines = text.AsSpan().Count('\n') + 1;
-        float y = middle - lines * size * 0.5f;
+        float top = middle - lines * size * 0.5f;
 
         var rest = text.AsSpan();
-        fixed (byte* buffer = lineBuffer)
+        while (true)
         {
-            while (true)
+            int end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            float width = Measure(line) * designScale;
+            float x = command.Align switch
             {
-                int end = rest.IndexOf('\n');
-                var line = end < 0 ? rest : rest[..end];
-                int length = Encode(line);
-                if (length > 0)
+                TextAlign.Left => left,
+                TextAlign.Right => right - width,
+                _ => (left + right - width) * 0.5f,
+            };
+            float penX = box.Left + x * box.Scale;
+            float baseline = box.Top + top * box.Scale + atlas.Ascent * pixels;
+            const int pad = GlyphAtlas.Padding;
+            int previous = -1;
+            for (int i = 0; i < line.Length; i++)
+            {
+                int codepoint = Codepoint(line, ref i);
+                ref readonly var g = ref atlas.Find(codepoint);
+                if (previous >= 0)
                 {
-                    var sbytes = (sbyte*)buffer;
-                    float width = Raylib.MeasureTextEx(font, sbytes, size, spacing).X;
-                    float x = command.Align switch
-                    {
-                        TextAlign.Left => left,
-                        TextAlign.Right => right - width,
-                        _ => (left + right - width) * 0.5f,
-                    };
-                    Raylib.DrawTextEx(font, sbytes, new Vector2(x, y), size, spacing, color);
+                    penX += atlas.Kerning(previous, codepoint) * pixels;
                 }
-                if (end < 0)
+                previous = codepoint;
+                if (g.HasInk)
                 {
-                    break;
+                    // The clear padding round the ink goes along, so that its smoothed edge is drawn whole.
+                    float gx = penX + (g.Left - pad) * pixels, gy = baseline + (g.Top - pad) * pixels;
+                    batch.AddRect(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND, tint, gx, gy, (g.Width + 2 * pad) * pixels, (g.Height + 2 * pad) * pixels,
+                        (g.X - pad) * u, (g.Y - pad) * v, (g.X + g.Width + pad) * u, (g.Y + g.Height + pad) * v);
                 }
-                rest = rest[(end + 1)..];
-                y += size;
+                penX += g.Advance * pixels;
             }
+            if (end < 0)
+            {
+                break;
+            }
+            rest = rest[(end + 1)..];
+            top += size;
         }
     }
 
     public void Dispose()
     {
-        if (ownsFont && font.Texture.Id != 0)
+        for (int i = 0; i < levels.Length; i++)
         {
-            Raylib.UnloadFont(font);
-        }
-        font = default;
-    }
-
-    /// <summary>Writes a line as NUL-terminated UTF-8 into the buffer; a line too long for it is cut at a whole character.</summary>
-    private int Encode(ReadOnlySpan<char> line)
-    {
-        var target = lineBuffer.AsSpan(0, lineBuffer.Length - 1);
-        int room = target.Length / 3;
-        if (line.Length > room)
-        {
-            line = line[..room];
-            if (line.Length > 0 && char.IsHighSurrogate(line[^1]))
+            if (levels[i] != null)
             {
-                line = line[..^1];
+                SDL_DestroyTexture(levels[i]);
+                levels[i] = null;
             }
         }
-        int length = Encoding.UTF8.GetBytes(line, target);
-        lineBuffer[length] = 0;
-        return length;
+    }
+
+    /// <summary>A line's width in the atlas's pixels.</summary>
+    private float Measure(ReadOnlySpan<char> line)
+    {
+        float width = 0f;
+        int previous = -1;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int codepoint = Codepoint(line, ref i);
+            if (previous >= 0)
+            {
+                width += atlas!.Kerning(previous, codepoint);
+            }
+            previous = codepoint;
+            width += atlas!.Find(codepoint).Advance;
+        }
+        return width;
+    }
+
+    private static int Codepoint(ReadOnlySpan<char> line, ref int i)
+    {
+        char c = line[i];
+        if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+        {
+            return char.ConvertToUtf32(c, line[++i]);
+        }
+        return c;
     }
 }

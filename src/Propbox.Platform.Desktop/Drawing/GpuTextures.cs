@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Propbox.Platform.Desktop;
 
@@ -17,12 +18,15 @@ namespace Propbox.Platform.Desktop;
 /// A copy is a level of the picture's halving chain: the smallest whose pixels are still no larger
 /// than the screen's where the texture is drawn largest. Drawn at between half and the whole of its
 /// copy's size, a texture needs no mipmaps: plain bilinear filtering keeps it sharp and steady.
-/// No rows are flipped on upload: GL takes the first row of the data as the row at texture
-/// coordinate 0, and the engine's row 0 is its bottom row, where its v = 0 lies. So the engine's
-/// pixels and coordinates go to the GPU exactly as they are.
+/// No rows are flipped on upload: the renderer takes the first row of the data as the row at
+/// texture coordinate 0, and the engine's row 0 is its bottom row, where its v = 0 lies. So the
+/// engine's pixels and coordinates go to the renderer exactly as they are.
 /// </remarks>
-internal sealed class GpuTextures : IDisposable
+internal sealed unsafe class GpuTextures : IDisposable
 {
+    /// <summary>The engine's pixels, bytes R, G, B, A, as the renderer names them on a little-endian machine.</summary>
+    public const SDL_PixelFormat EnginePixels = SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888;
+
     /// <summary>The smallest copy kept: a sixteenth of each side. A texture drawn tinier (growing from nothing, say) looks no different and re-uploads less as it grows.</summary>
     public const int CoarsestLevel = Texture.CoarsestLevel;
 
@@ -30,9 +34,17 @@ internal sealed class GpuTextures : IDisposable
     private const long UnusedAfterMs = 3000;
     private const long SweepEveryMs = 1000;
 
+    private readonly SDL_Renderer* renderer;
+    private readonly GeometryBatch batch;
     private readonly List<Texture> uploaded = new();
     private long lastSweep = Environment.TickCount64;
     private bool disposed;
+
+    public GpuTextures(SDL_Renderer* renderer, GeometryBatch batch)
+    {
+        this.renderer = renderer;
+        this.batch = batch;
+    }
 
     /// <summary>
     /// The level of the halving chain to upload for a texture drawn at <paramref name="density"/>
@@ -41,14 +53,14 @@ internal sealed class GpuTextures : IDisposable
     public static int LevelFor(float density, int width, int height) => PictureDetail.LevelFor(density, width, height);
 
     /// <summary>
-    /// The GL texture id for <paramref name="texture"/> drawn at <paramref name="density"/> screen
+    /// The renderer's texture for <paramref name="texture"/> drawn at <paramref name="density"/> screen
     /// pixels per texel, uploading or refreshing it as needed. With <paramref name="pixelExact"/>
     /// (upright, its copy's pixels one to one on whole screen pixels) it is sampled at the nearest
     /// pixel, which shows the same as smoothing there and costs a software renderer far less; null
     /// keeps the sampling it had, so that a picture shaken for a moment does not switch back and
     /// forth, each switch costing a batch of its own.
     /// </summary>
-    public unsafe uint Bind(Texture texture, float density, bool? pixelExact = false)
+    public SDL_Texture* Bind(Texture texture, float density, bool? pixelExact = false)
     {
         int wanted = texture.Filter == FilterMode.Point ? 0 : LevelFor(density, texture.Width, texture.Height);
         if (wanted < texture.Level)
@@ -58,7 +70,7 @@ internal sealed class GpuTextures : IDisposable
         }
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
-            // A handle left by an earlier window belongs to a GL context that is gone.
+            // A handle left by an earlier window belongs to a renderer that is gone.
             gpu = new GpuTexture(this);
             texture.BackendHandle = gpu;
             uploaded.Add(texture);
@@ -68,8 +80,8 @@ internal sealed class GpuTextures : IDisposable
         {
             // Drawn larger than before: a finer copy replaces the coarse one. Quads already batched
             // with the old copy are drawn first, while it still exists.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.UnloadTexture(gpu.Handle.Id);
+            batch.Release(gpu.Handle);
+            SDL_DestroyTexture(gpu.Handle);
             Upload(gpu, texture, wanted);
         }
         else if (gpu.Version != texture.Version)
@@ -79,7 +91,8 @@ internal sealed class GpuTextures : IDisposable
             {
                 fixed (Rgba32* pixels = texture.Pixels)
                 {
-                    Raylib.UpdateTexture(gpu.Handle, pixels);
+                    batch.Release(gpu.Handle);
+                    SDL_UpdateTexture(gpu.Handle, null, (nint)pixels, gpu.Width * 4);
                 }
             }
             else
@@ -87,13 +100,14 @@ internal sealed class GpuTextures : IDisposable
                 var data = Reduced(texture, below, out _, out _);
                 fixed (byte* pixels = data)
                 {
-                    Raylib.UpdateTexture(gpu.Handle, pixels);
+                    batch.Release(gpu.Handle);
+                    SDL_UpdateTexture(gpu.Handle, null, (nint)pixels, gpu.Width * 4);
                 }
             }
             gpu.Version = texture.Version;
             gpu.Opaque = AllOpaque(texture);
         }
-        Configure(gpu, texture, pixelExact is bool exact ? exact && IsOneToOne(density, gpu.Level) : gpu.AppliedFilter == TextureFilter.Point);
+        Configure(gpu, texture, pixelExact is bool exact ? exact && IsOneToOne(density, gpu.Level) : gpu.AppliedFilter == SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
         long now = Environment.TickCount64;
         gpu.LastDrawnMs = now;
         if (now - lastSweep >= SweepEveryMs)
@@ -101,8 +115,12 @@ internal sealed class GpuTextures : IDisposable
             lastSweep = now;
             LetUnusedCopiesGo(now);
         }
-        return gpu.Handle.Id;
+        return gpu.Handle;
     }
+
+    /// <summary>How <paramref name="texture"/>, bound this frame, repeats past its edges.</summary>
+    public static SDL_TextureAddressMode AddressOf(Texture texture) =>
+        texture.Wrap == WrapMode.Repeat ? SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_WRAP : SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP;
 
     /// <summary>
     /// Drops the copies of pictures not drawn for a while that are cheap to upload again: held in
@@ -119,8 +137,9 @@ internal sealed class GpuTextures : IDisposable
             if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this && now - gpu.LastDrawnMs > UnusedAfterMs
                 && (texture.CanBeReadBack || texture.HoldsPixels))
             {
-                released += (long)gpu.Handle.Width * gpu.Handle.Height * 4;
-                Rlgl.UnloadTexture(gpu.Handle.Id);
+                released += (long)gpu.Width * gpu.Height * 4;
+                batch.Release(gpu.Handle);
+                SDL_DestroyTexture(gpu.Handle);
                 texture.BackendHandle = null;
                 texture.LetPixelsGo();
                 uploaded[i] = uploaded[^1];
@@ -150,40 +169,35 @@ internal sealed class GpuTextures : IDisposable
         {
             if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this)
             {
-                Rlgl.UnloadTexture(gpu.Handle.Id);
+                SDL_DestroyTexture(gpu.Handle);
                 texture.BackendHandle = null;
             }
         }
         uploaded.Clear();
     }
 
-    private static unsafe void Upload(GpuTexture gpu, Texture texture, int level)
+    private void Upload(GpuTexture gpu, Texture texture, int level)
     {
         // The held pixels are at the texture's level or finer than the copy: only the rest is reduced here.
         level = Math.Max(level, texture.Level);
         int below = level - texture.Level;
         int w = texture.PixelWidth, h = texture.PixelHeight;
-        uint id;
-        if (below == 0)
+        var reduced = below == 0 ? null : Reduced(texture, below, out w, out h);
+        var handle = SDL_CreateTexture(renderer, EnginePixels, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+        if (handle == null)
         {
-            fixed (byte* data = MemoryMarshal.AsBytes(texture.Pixels))
-            {
-                id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
+            throw new InvalidOperationException($"The renderer could not make a {w} × {h} texture for \"{texture.Name}\": {SDL_GetError()}");
         }
-        else
+        fixed (byte* data = reduced ?? MemoryMarshal.AsBytes(texture.Pixels))
         {
-            var reduced = Reduced(texture, below, out w, out h);
-            fixed (byte* data = reduced)
-            {
-                id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
+            SDL_UpdateTexture(handle, null, (nint)data, w * 4);
         }
-        gpu.Handle = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        gpu.Handle = handle;
+        gpu.Width = w;
+        gpu.Height = h;
         gpu.Level = level;
         gpu.Version = texture.Version;
         gpu.Opaque = AllOpaque(texture);
-        gpu.AppliedWrap = null;
         gpu.AppliedFilter = null;
         // The copy is made: a picture that can be painted again needs its pixels no more (a finer
         // copy for a grown window paints or reads them again).
@@ -208,19 +222,14 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Whether a copy at <paramref name="level"/> drawn at <paramref name="density"/> puts one of its pixels on each screen pixel.</summary>
     public static bool IsOneToOne(float density, int level) => MathF.Abs(density * (1 << level) - 1f) < 0.001f;
 
-    private static void Configure(GpuTexture gpu, Texture texture, bool nearest)
+    private void Configure(GpuTexture gpu, Texture texture, bool nearest)
     {
-        if (gpu.AppliedWrap != texture.Wrap)
-        {
-            Raylib.SetTextureWrap(gpu.Handle, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            gpu.AppliedWrap = texture.Wrap;
-        }
-        var filter = texture.Filter == FilterMode.Point || nearest ? TextureFilter.Point : TextureFilter.Bilinear;
+        var filter = texture.Filter == FilterMode.Point || nearest ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR;
         if (gpu.AppliedFilter != filter)
         {
-            // Quads batched with the texture are drawn with the filter it has when the batch goes out.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetTextureFilter(gpu.Handle, filter);
+            // Quads gathered with the texture are sent with the filter it has now.
+            batch.Release(gpu.Handle);
+            SDL_SetTextureScaleMode(gpu.Handle, filter);
             gpu.AppliedFilter = filter;
         }
     }
@@ -229,12 +238,13 @@ internal sealed class GpuTextures : IDisposable
     private sealed class GpuTexture(GpuTextures owner)
     {
         public readonly GpuTextures Owner = owner;
-        public Texture2D Handle;
+        public SDL_Texture* Handle;
+        public int Width;
+        public int Height;
         public int Level;
         public int Version;
         public bool Opaque;
-        public WrapMode? AppliedWrap;
-        public TextureFilter? AppliedFilter;
+        public SDL_ScaleMode? AppliedFilter;
         public long LastDrawnMs;
     }
 }

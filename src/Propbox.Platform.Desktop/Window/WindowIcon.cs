@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Propbox.Platform.Desktop;
 
@@ -9,7 +9,7 @@ namespace Propbox.Platform.Desktop;
 /// them ready; the window system shows the size that suits it. Until then, or if the painting
 /// failed, the window keeps the system's own icon.
 /// </summary>
-internal sealed class WindowIcon(Func<IReadOnlyList<Texture>>? paint)
+internal sealed unsafe class WindowIcon(Func<IReadOnlyList<Texture>>? paint)
 {
     private Task<IReadOnlyList<Texture>>? pending;
     private bool handedOver;
@@ -24,7 +24,7 @@ internal sealed class WindowIcon(Func<IReadOnlyList<Texture>>? paint)
     }
 
     /// <summary>Sets the icon if its pictures are ready and it is not set yet; otherwise costs a field read.</summary>
-    public void SetOnceReady()
+    public void SetOnceReady(SdlWindow window)
     {
         if (handedOver || pending is not { IsCompleted: true } task)
         {
@@ -33,41 +33,42 @@ internal sealed class WindowIcon(Func<IReadOnlyList<Texture>>? paint)
         handedOver = true;
         if (task.IsCompletedSuccessfully && task.Result.Count > 0)
         {
-            Set(task.Result);
+            Set(window, task.Result);
         }
     }
 
-    private static unsafe void Set(IReadOnlyList<Texture> pictures)
+    private static void Set(SdlWindow window, IReadOnlyList<Texture> pictures)
     {
-        var images = new Image[pictures.Count];
-        var buffers = new IntPtr[pictures.Count];
+        // The largest is the icon; the others ride along as its other sizes, for the window system to choose from.
+        var order = pictures.OrderByDescending(p => p.Width).ToArray();
+        var surfaces = new SDL_Surface*[order.Length];
         try
         {
-            for (int i = 0; i < pictures.Count; i++)
+            for (int i = 0; i < order.Length; i++)
             {
-                var picture = pictures[i];
-                buffers[i] = Marshal.AllocHGlobal(picture.Width * picture.Height * 4);
-                TopRowFirst(picture, new Span<Rgba32>((void*)buffers[i], picture.Width * picture.Height));
-                images[i] = new Image
+                var picture = order[i];
+                surfaces[i] = SDL_CreateSurface(picture.Width, picture.Height, GpuTextures.EnginePixels);
+                if (surfaces[i] == null)
                 {
-                    Data = (void*)buffers[i],
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
+                    return;
+                }
+                TopRowFirst(picture, new Span<Rgba32>((void*)surfaces[i]->pixels, picture.Width * picture.Height));
+                if (i > 0)
+                {
+                    SDL_AddSurfaceAlternateImage(surfaces[0], surfaces[i]);
+                }
             }
-            // The window system copies the pixels, so they are freed at once.
-            fixed (Image* first = images)
-            {
-                Raylib.SetWindowIcons(first, images.Length);
-            }
+            // The window system copies the pixels, so the surfaces go at once.
+            SDL_SetWindowIcon(window.Handle, surfaces[0]);
         }
         finally
         {
-            foreach (var buffer in buffers)
+            foreach (var surface in surfaces)
             {
-                Marshal.FreeHGlobal(buffer);
+                if (surface != null)
+                {
+                    SDL_DestroySurface(surface);
+                }
             }
         }
     }

@@ -1,16 +1,18 @@
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Propbox.Platform.Desktop;
 
 /// <summary>Saves what the window shows as a PNG file.</summary>
-internal static class ScreenCapture
+internal static unsafe class ScreenCapture
 {
     /// <summary>
-    /// Reads the frame being drawn and writes it to <paramref name="path"/>. Call it after the frame's
-    /// drawing and before it is presented: after presenting, the buffer it reads holds nothing reliable.
+    /// Reads the frame about to be presented and writes it to <paramref name="path"/>. Call it after
+    /// the frame is put together in the window and before it is presented: after presenting, what
+    /// the renderer reads holds nothing reliable.
     /// </summary>
     /// <returns>Null on success, else the line to log.</returns>
-    public static string? Save(string path)
+    public static string? Save(SDL_Renderer* renderer, string path)
     {
         string full;
         try
@@ -30,16 +32,24 @@ internal static class ScreenCapture
         {
             return $"Could not save the screenshot {path}: the file name must end in .png.";
         }
-        // Whatever is still batched belongs in the picture.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var read = SDL_RenderReadPixels(renderer, null);
+        // What the window shows is opaque, whatever its pixels' fourth byte holds.
+        var surface = read == null ? null : SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_RGB24);
+        if (read != null)
+        {
+            SDL_DestroySurface(read);
+        }
+        if (surface == null)
+        {
+            return $"Could not save the screenshot {path}: the window's picture could not be read ({SDL_GetError()}).";
+        }
         try
         {
-            return Raylib.ExportImage(image, full) ? null : $"Could not save the screenshot {path}: the file could not be written.";
+            return SDL_SavePNG(surface, full) ? null : $"Could not save the screenshot {path}: the file could not be written ({SDL_GetError()}).";
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            SDL_DestroySurface(surface);
         }
     }
 

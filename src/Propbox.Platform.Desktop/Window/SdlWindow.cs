@@ -1,0 +1,141 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Propbox.Platform.Desktop;
+
+/// <summary>
+/// The app's one SDL window and its 2D renderer: opened (hidden or shown) at a portrait size,
+/// resizable down to <see cref="MinWidth"/> × <see cref="MinHeight"/>, sharp on a scaled screen
+/// (its pixels are the screen's), switched to borderless fullscreen and back by F11.
+/// </summary>
+/// <remarks>
+/// The renderer is SDL's best for the machine (OpenGL on Linux, Direct3D on Windows, Metal on a
+/// Mac); where none of them can be had (no GL driver, an X server without GLX), SDL's software
+/// renderer draws the same pictures on the processor, and the log says so once.
+/// </remarks>
+internal sealed unsafe class SdlWindow : IDisposable
+{
+    /// <summary>The smallest window the canvas stays usable in.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>SDL's name for its software renderer.</summary>
+    public const string SoftwareRenderer = "software";
+
+    private bool fullscreen;
+
+    private SdlWindow(SDL_Window* handle, SDL_Renderer* renderer)
+    {
+        Handle = handle;
+        Renderer = renderer;
+        RendererName = SDL_GetRendererName(renderer) ?? "unknown";
+    }
+
+    public SDL_Window* Handle { get; private set; }
+
+    public SDL_Renderer* Renderer { get; private set; }
+
+    /// <summary>The renderer SDL gave: "opengl", "direct3d11", "metal", "software"…</summary>
+    public string RendererName { get; }
+
+    /// <summary>Whether SDL's software renderer draws: no GPU renderer could be had, or one was asked for by SDL's render driver hint.</summary>
+    public bool IsSoftware => RendererName == SoftwareRenderer;
+
+    /// <summary>
+    /// Starts SDL's video and opens the window; null and the window when it is open, else the
+    /// reason it is not, as one line (there is no display SDL can reach, X11 or Wayland).
+    /// </summary>
+    public static string? Open(int width, int height, string title, bool hidden, out SdlWindow? window)
+    {
+        window = null;
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            return $"Propbox could not open its window: no display answers ({OneLine(SDL_GetError())}).";
+        }
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (hidden)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        }
+        var handle = SDL_CreateWindow(title, Math.Max(MinWidth, width), Math.Max(MinHeight, height), flags);
+        if (handle == null)
+        {
+            string reason = OneLine(SDL_GetError());
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            return $"Propbox could not open its window: {reason}.";
+        }
+        var renderer = SDL_CreateRenderer(handle, (byte*)null);
+        if (renderer == null)
+        {
+            // SDL tries its GPU renderers in turn; where all of them fail, its own still draws.
+            renderer = SDL_CreateRenderer(handle, SoftwareRenderer);
+        }
+        if (renderer == null)
+        {
+            string reason = OneLine(SDL_GetError());
+            SDL_DestroyWindow(handle);
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            return $"Propbox could not open its window: no renderer would draw in it ({reason}).";
+        }
+        SDL_SetWindowMinimumSize(handle, MinWidth, MinHeight);
+        // The frame loop paces itself; a present must not wait for the screen's refresh on top.
+        SDL_SetRenderVSync(renderer, 0);
+        window = new SdlWindow(handle, renderer);
+        return null;
+    }
+
+    /// <summary>The window's size in pixels, the renderer's output.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetCurrentRenderOutputSize(Renderer, &w, &h);
+            return (w, h);
+        }
+    }
+
+    public void Show() => SDL_ShowWindow(Handle);
+
+    /// <summary>Switches between a window and borderless fullscreen; the window system may take a moment, and any number of switches may follow at once.</summary>
+    public void ToggleFullscreen()
+    {
+        fullscreen = !fullscreen;
+        SDL_SetWindowFullscreen(Handle, fullscreen);
+    }
+
+    /// <summary>
+    /// Grows a window made smaller than the least size back to it: the size hint means nothing
+    /// without a window manager.
+    /// </summary>
+    public void KeepMinimumSize()
+    {
+        if ((SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        {
+            return;
+        }
+        int w, h;
+        SDL_GetWindowSize(Handle, &w, &h);
+        if (w < MinWidth || h < MinHeight)
+        {
+            SDL_SetWindowSize(Handle, Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Renderer != null)
+        {
+            SDL_DestroyRenderer(Renderer);
+            Renderer = null;
+        }
+        if (Handle != null)
+        {
+            SDL_DestroyWindow(Handle);
+            Handle = null;
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        }
+    }
+
+    private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
+}
