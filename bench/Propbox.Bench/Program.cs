@@ -27,7 +27,7 @@ internal static class Program
     {
         if (args.Contains(StartupProbe.BareWindowArgument))
         {
-            var time = BareWindowLoop.RunFirstFrame();
+            var time = BareRaylibWindow.RunFirstFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {time.TotalMilliseconds:0.0} ms"));
             return 0;
         }

@@ -7,7 +7,8 @@ namespace Propbox.WindowTests;
 
 /// <summary>
 /// The icon the window system shows for the app's window, read back from the X server as a window
-/// manager or a task switcher reads it: every size the app paints, the right way up, pixel for pixel.
+/// manager or a task switcher reads it: the largest size the app paints (the window system scales
+/// it to the others; SDL hands X11 one picture), the right way up, pixel for pixel.
 /// </summary>
 public partial class WindowIconTests
 {
@@ -17,7 +18,7 @@ public partial class WindowIconTests
     private const int ChannelTolerance = 6;
 
     [SkippableFact]
-    public void The_window_carries_the_apps_icon_in_every_size_the_right_way_up()
+    public void The_window_carries_the_apps_icon_the_right_way_up()
     {
         DisplayRequired.SkipOrFailWithout();
         ToolsRequired("xwininfo", "xprop");
@@ -27,7 +28,7 @@ public partial class WindowIconTests
         {
             var icons = ReadIcons(app);
 
-            Assert.Equal(AppIcon.Sizes, icons.Select(i => i.Size));
+            Assert.Equal(AppIcon.Sizes.Max(), Assert.Single(icons).Size);
             foreach (var (size, argb) in icons)
             {
                 var painted = AppIcon.Paint(size);

@@ -67,7 +67,7 @@ internal static partial class NativeBench
 
     /// <summary>The bare window's child: <see cref="Frames"/> frames, saying when the first was presented.</summary>
     public static void RunBare() =>
-        BareWindowLoop.Run(Frames, null, first =>
+        BareRaylibWindow.Run(Frames, null, first =>
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {first.TotalMilliseconds:0} ms")));
 
     private readonly record struct Figures(double FirstFrameMs, double CpuSeconds, double PeakMiB);

@@ -34,7 +34,7 @@ internal static class WindowChild
 
         if (name == Bare)
         {
-            BareWindowLoop.Run(Frames, Observe, first =>
+            BareRaylibWindow.Run(Frames, Observe, first =>
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {first.TotalMilliseconds:0} ms")));
         }
         else

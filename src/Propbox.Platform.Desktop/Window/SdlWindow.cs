@@ -23,6 +23,8 @@ internal sealed unsafe class SdlWindow : IDisposable
     public const string SoftwareRenderer = "software";
 
     private bool fullscreen;
+    private bool noWindowManager;
+    private SDL_Rect windowed;
 
     private SdlWindow(SDL_Window* handle, SDL_Renderer* renderer)
     {
@@ -97,11 +99,56 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public void Show() => SDL_ShowWindow(Handle);
 
-    /// <summary>Switches between a window and borderless fullscreen; the window system may take a moment, and any number of switches may follow at once.</summary>
+    /// <summary>
+    /// Switches between a window and borderless fullscreen; any number of switches may follow one
+    /// another at any speed. The window system's own fullscreen is asked for first; where nothing
+    /// grants it (an X server without a window manager, as a virtual screen runs), the window is
+    /// made borderless and as big as its display instead, and so from then on.
+    /// </summary>
     public void ToggleFullscreen()
     {
         fullscreen = !fullscreen;
-        SDL_SetWindowFullscreen(Handle, fullscreen);
+        if (!noWindowManager)
+        {
+            if (fullscreen)
+            {
+                SaveWindowedPlace();
+            }
+            SDL_SetWindowFullscreen(Handle, fullscreen);
+            // A window manager answers within milliseconds; without one the wait runs out once, and is not tried again.
+            if (!fullscreen || SDL_SyncWindow(Handle) || (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+            {
+                return;
+            }
+            noWindowManager = true;
+            SDL_SetWindowFullscreen(Handle, false);
+        }
+        if (fullscreen)
+        {
+            SaveWindowedPlace();
+            SDL_Rect bounds;
+            if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(Handle), &bounds))
+            {
+                return;
+            }
+            SDL_SetWindowBordered(Handle, false);
+            SDL_SetWindowPosition(Handle, bounds.x, bounds.y);
+            SDL_SetWindowSize(Handle, bounds.w, bounds.h);
+        }
+        else
+        {
+            SDL_SetWindowBordered(Handle, true);
+            SDL_SetWindowSize(Handle, windowed.w, windowed.h);
+            SDL_SetWindowPosition(Handle, windowed.x, windowed.y);
+        }
+    }
+
+    private void SaveWindowedPlace()
+    {
+        int x, y, w, h;
+        SDL_GetWindowPosition(Handle, &x, &y);
+        SDL_GetWindowSize(Handle, &w, &h);
+        windowed = new SDL_Rect { x = x, y = y, w = w, h = h };
     }
 
     /// <summary>
@@ -110,7 +157,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     public void KeepMinimumSize()
     {
-        if ((SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
+        if (fullscreen || (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0)
         {
             return;
         }

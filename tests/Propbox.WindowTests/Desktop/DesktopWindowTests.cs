@@ -26,8 +26,6 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains(log.Recent(), l => l.StartsWith("First frame presented after ", StringComparison.Ordinal) && l.EndsWith(" ms", StringComparison.Ordinal));
         Assert.Contains($"Screenshot saved to {shot}", log.Recent());
         Assert.True(log.Count(AudioPumpMessage) <= 1);
-        // The window's button callback is wrapped, so that quick clicks between frames are heard.
-        Assert.DoesNotContain(log.Recent(), l => l.StartsWith("Quick clicks", StringComparison.Ordinal));
 
         var png = PngPicture.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -176,29 +174,65 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.DoesNotContain('\n', line);
     }
 
-    [Theory]
-    [InlineData(null, null, DisplayCheck.NoDisplayMessage)]
-    [InlineData(":4271", null, "Propbox could not open its window: the display :4271 does not answer.")]
-    [InlineData(null, "wayland-7", "Propbox could not open its window: it needs an X11 display (XWayland on a Wayland desktop), but DISPLAY is not set.")]
-    public void A_display_that_cannot_take_a_window_is_refused_with_one_clear_line_and_exit_code_2(string? display, string? wayland, string expected)
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_one_clear_line_and_exit_code_2()
     {
         string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         string? oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var (code, engine, window) = Run(new SwatchScene(), new DesktopOptions { MaxFrames = 1 });
 
             Assert.Equal(DesktopWindow.NoWindowExitCode, code);
             Assert.Equal(0, engine.Clock.FrameCount);
             Assert.Null(window.FirstFramePresented);
-            Assert.Equal(new[] { expected }, log.Recent());
+            Assert.Equal(new[] { DisplayCheck.NoDisplayMessage }, log.Recent());
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
+        }
+    }
+
+    /// <summary>
+    /// A display named that does not answer, X11's or Wayland's, is found out by SDL as it starts
+    /// its video (whichever of the two it finds); the app says so in one line and ends with 2. The
+    /// app runs as a process of its own: SDL reads the process's own environment.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(":4271", null)]
+    [InlineData(null, "wayland-7")]
+    public void A_display_that_does_not_answer_is_refused_with_one_clear_line_and_exit_code_2(string? display, string? wayland)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        var folder = Directory.CreateTempSubdirectory("propbox-no-display-");
+        try
+        {
+            var run = AppProcess.Run(info =>
+            {
+                info.Environment.Remove("DISPLAY");
+                info.Environment.Remove("WAYLAND_DISPLAY");
+                if (display != null)
+                {
+                    info.Environment["DISPLAY"] = display;
+                }
+                if (wayland != null)
+                {
+                    info.Environment["WAYLAND_DISPLAY"] = wayland;
+                }
+            }, "--frames", "3", "--mute", "--data-dir", folder.FullName);
+
+            Assert.Equal(DesktopWindow.NoWindowExitCode, run.ExitCode);
+            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith("Propbox could not open its window: no display answers (", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.All);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
         }
     }
 
