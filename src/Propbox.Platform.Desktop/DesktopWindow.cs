@@ -190,6 +190,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         var box = Letterbox.Fit(width, height, engine.Screen.Width, engine.Screen.Height);
         // Pictures painted from now on are painted for the canvas as this window shows it.
         PictureDetail.ForCanvasShownAt(box.Scale);
+        int fullscreenPresses = events.FullscreenPresses;
         events.TakeFrame(ref input, in box, pointerChanges);
         bool screenshot = input.KeysPressed.Contains(Key.F12);
         if (!closing)
@@ -200,7 +201,9 @@ public sealed unsafe class DesktopWindow : IDisposable
             // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
             var given = script == null ? input : script(frames, input);
             engine.RunFrame(given, seconds);
-            if (given.KeysPressed.Contains(Key.F11))
+            // F11 goes through the frame's input, so that a script may press it too; each real press switches once.
+            int switches = given.KeysPressed.Contains(Key.F11) ? Math.Max(1, fullscreenPresses) : 0;
+            for (int i = 0; i < switches; i++)
             {
                 window.ToggleFullscreen();
             }

@@ -56,6 +56,9 @@ internal sealed unsafe class EventInput : IDisposable
     /// <summary>Whether the renderer lost the contents of its render targets since the last frame.</summary>
     public bool TargetsLost { get; private set; }
 
+    /// <summary>How many times F11 went down since the last frame took its input: each press switches fullscreen, however quick the presses.</summary>
+    public int FullscreenPresses { get; private set; }
+
     /// <summary>The gamepad, where one is open; its buttons come through <see cref="Read"/> as well.</summary>
     public GamepadMap Gamepad => gamepad;
 
@@ -104,6 +107,7 @@ internal sealed unsafe class EventInput : IDisposable
         input.HasFocus = HasFocus;
         input.WindowShown = Shown;
         keysPressed = default;
+        FullscreenPresses = 0;
         scroll = 0f;
         Resized = false;
         Exposed = false;
@@ -279,6 +283,7 @@ internal sealed unsafe class EventInput : IDisposable
         if (down && !repeat)
         {
             keysPressed.Set(key, true);
+            FullscreenPresses += key == Key.F11 ? 1 : 0;
         }
         return !repeat;
     }

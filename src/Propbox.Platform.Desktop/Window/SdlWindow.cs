@@ -50,7 +50,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     public static string? Open(int width, int height, string title, bool hidden, out SdlWindow? window)
     {
         window = null;
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+        if (!StartVideo())
         {
             return $"Propbox could not open its window: no display answers ({OneLine(SDL_GetError())}).";
         }
@@ -85,6 +85,31 @@ internal sealed unsafe class SdlWindow : IDisposable
         window = new SdlWindow(handle, renderer);
         return null;
     }
+
+    /// <summary>
+    /// Starts SDL's video, trying again for a moment: an X server without a window manager (a
+    /// virtual screen, as CI runs) resets itself when its last client leaves, and refuses
+    /// connections while it does, so a window opened just after another closed may find it busy.
+    /// </summary>
+    private static bool StartVideo()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            {
+                return true;
+            }
+            if (attempt == VideoAttempts - 1)
+            {
+                return false;
+            }
+            Thread.Sleep(VideoRetryMilliseconds);
+        }
+    }
+
+    // A server resetting after the previous window closed answers again within milliseconds.
+    private const int VideoAttempts = 5;
+    private const int VideoRetryMilliseconds = 40;
 
     /// <summary>The window's size in pixels, the renderer's output.</summary>
     public (int Width, int Height) PixelSize
@@ -143,12 +168,22 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps where the window stands before it fills the screen. Presses quicker than the window
+    /// system may find it still at the screen's size from the last switch, which is no windowed
+    /// place to go back to: the one kept before stays then.
+    /// </summary>
     private void SaveWindowedPlace()
     {
         int x, y, w, h;
         SDL_GetWindowPosition(Handle, &x, &y);
         SDL_GetWindowSize(Handle, &w, &h);
-        windowed = new SDL_Rect { x = x, y = y, w = w, h = h };
+        SDL_Rect bounds;
+        bool fillsDisplay = SDL_GetDisplayBounds(SDL_GetDisplayForWindow(Handle), &bounds) && w >= bounds.w && h >= bounds.h;
+        if (windowed.w == 0 || !fillsDisplay)
+        {
+            windowed = new SDL_Rect { x = x, y = y, w = w, h = h };
+        }
     }
 
     /// <summary>
