@@ -31,10 +31,12 @@ internal sealed class MenuWindow : IDisposable
     public Engine Engine { get; }
 
     /// <summary>Loads the start menu and runs the window for <paramref name="frames"/> frames of <paramref name="script"/>'s input.</summary>
-    public void Run(Func<long, FrameInput, FrameInput> script, int frames)
+    /// <param name="adjust">Changes the window's options further (a screenshot at the end, say).</param>
+    public void Run(Func<long, FrameInput, FrameInput> script, int frames, Func<DesktopOptions, DesktopOptions>? adjust = null)
     {
         Engine.LoadSceneNow(SceneNames.StartMenu);
-        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = frames, Mute = true, InputScript = script }, Log);
+        var options = new DesktopOptions { MaxFrames = frames, Mute = true, InputScript = script };
+        using var window = new DesktopWindow(adjust == null ? options : adjust(options), Log);
         Assert.True(window.Run(Engine) == 0, string.Join(" | ", Log.Recent()));
     }
 

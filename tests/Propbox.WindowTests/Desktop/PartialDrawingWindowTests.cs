@@ -95,6 +95,94 @@ public sealed class PartialDrawingWindowTests : IDisposable
         Assert.True(differ == 0, $"{differ} pixels differ between the frame built from changes and the frame drawn whole");
     }
 
+    /// <summary>
+    /// The window's size changed again and again, faster than a frame, as a user dragging its
+    /// corner does: the frame built from the changes after it equals the frame drawn whole. Tried
+    /// so, the menu was once left drawn at twice its scale.
+    /// </summary>
+    [SkippableFact]
+    public void After_a_storm_of_resizes_the_frame_built_from_changes_equals_it_drawn_whole()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        XTool.Required();
+        var scene = new ChangingScene();
+        var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
+        engine.LoadSceneNow(scene.SceneName);
+        var storm = Task.Run(ResizeStorm);
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = StormFrames, ScreenshotPath = Whole, DrawnInPartsPath = Parts, Mute = true }, log);
+
+        Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
+        storm.GetAwaiter().GetResult();
+        AssertSame(Whole, Parts);
+    }
+
+    /// <summary>
+    /// The same storm under a full-screen test ad: tried so, a stray dark rectangle once stayed in
+    /// the letterbox after the resizes.
+    /// </summary>
+    [SkippableFact]
+    public void After_a_storm_of_resizes_under_a_test_ad_the_frame_built_from_changes_equals_it_drawn_whole()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        XTool.Required();
+        using var app = new MenuWindow();
+        app.Engine.Ads.LatencySeconds = 0.05f;
+        bool shown = false;
+        FrameInput ShowAnAd(long frame, FrameInput input)
+        {
+            if (!shown && app.Engine.ActiveScene?.Name == Propbox.Scenes.SceneNames.StartMenu && Propbox.Ads.AdmobIntilization.interstitial is { } ad && ad.CanShow())
+            {
+                Propbox.Ads.AdmobIntilization._instance!.ShowInterstialAd();
+                shown = true;
+            }
+            return input;
+        }
+        var storm = Task.Run(ResizeStorm);
+
+        app.Run(ShowAnAd, StormFrames, options => options with { ScreenshotPath = Whole, DrawnInPartsPath = Parts });
+        storm.GetAwaiter().GetResult();
+
+        Assert.True(shown, "The test ad never came up.");
+        Assert.True(app.Engine.Ads.CoversApp, "The test ad was not up at the end.");
+        AssertSame(Whole, Parts);
+    }
+
+    private const int StormFrames = 300;
+
+    private string Whole => Path.Combine(folder, "whole.png");
+
+    private string Parts => Path.Combine(folder, "parts.png");
+
+    /// <summary>Once the window shows, gives it a dozen sizes 30 ms apart, tall and wide, small and large, ending at one it keeps.</summary>
+    private static void ResizeStorm()
+    {
+        string window = XTool.FindWindow();
+        Thread.Sleep(1500);
+        (int W, int H)[] sizes = [(700, 900), (300, 500), (1100, 700), (540, 960), (420, 1000), (960, 540), (280, 490), (800, 1000), (600, 600), (1000, 900), (350, 700), (640, 880)];
+        foreach (var (w, h) in sizes)
+        {
+            XTool.Run("windowsize", window, w.ToString(), h.ToString());
+            Thread.Sleep(30);
+        }
+    }
+
+    private static void AssertSame(string whole, string parts)
+    {
+        var a = PngPicture.Read(whole);
+        var b = PngPicture.Read(parts);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        Assert.Equal((640, 880), (a.Width, a.Height));
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differ += a.At(x, y) != b.At(x, y) ? 1 : 0;
+            }
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ between the frame built from changes and the frame drawn whole");
+    }
+
     public void Dispose()
     {
         log.Dispose();
