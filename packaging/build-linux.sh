@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Makes the linux-x64 native build of Propbox and packs it: a folder that runs as it stands, a
 # tarball of that folder and a Debian package. Everything lands in dist/ at the top of the clone:
-#   dist/propbox-VERSION-linux-x64/            propbox, libraylib.so, share/ (desktop entry, icons)
+#   dist/propbox-VERSION-linux-x64/            propbox, libSDL3.so, share/ (desktop entry, icons)
 #   dist/propbox-VERSION-linux-x64.tar.gz
 #   dist/propbox_VERSION_amd64.deb             installs to /opt/propbox, with /usr/bin/propbox
 # It needs the .NET 10 SDK, clang (the native compiler links with it) and, for the package, dpkg-deb
@@ -20,10 +20,11 @@ work="$dist/.work"
 rm -rf "$work" "$dist/$name" "$dist/$name.tar.gz" "$dist/propbox_${version}_amd64.deb"
 mkdir -p "$work"
 
-# The native build. Text is never shown in a language of the user's, so the culture data (ICU) is
-# left out; the XDG folders hold everything the app writes, so its own folder stays read-only.
-dotnet publish src/Propbox -c Release -r linux-x64 -nologo -v quiet \
-  -p:PublishAot=true -p:InvariantGlobalization=true -p:DebugType=none \
+# The native build, with every warning (the native compiler's trimming and AOT ones too) an error.
+# Text is never shown in a language of the user's, so the culture data (ICU) is left out; the XDG
+# folders hold everything the app writes, so its own folder stays read-only.
+dotnet publish src/Propbox -c Release -r linux-x64 -nologo -v quiet -warnaserror \
+  -p:PublishAot=true -p:InvariantGlobalization=true -p:DebugType=none -p:TreatWarningsAsErrors=true \
   -o "$work/publish"
 
 # The icon, as the app paints it, in the sizes of the desktop's icon theme.
@@ -32,7 +33,7 @@ dotnet run --project tools/art-preview -c Release -v quiet -- "$work/icons" app-
 app="$dist/$name"
 mkdir -p "$app"
 install -m 755 "$work/publish/Propbox" "$app/propbox"
-install -m 644 "$work/publish/libraylib.so" "$app/libraylib.so"
+install -m 644 "$work/publish/libSDL3.so" "$app/libSDL3.so"
 install -D -m 644 packaging/propbox.desktop "$app/share/applications/propbox.desktop"
 for size in 16 32 48 256; do
   install -D -m 644 "$work/icons/app-icon-$size.png" "$app/share/icons/hicolor/${size}x${size}/apps/propbox.png"
@@ -44,7 +45,7 @@ if command -v dpkg-deb >/dev/null && command -v ar >/dev/null; then
   deb="$work/deb"
   mkdir -p "$deb/opt/propbox" "$deb/usr/bin" "$deb/DEBIAN"
   install -m 755 "$app/propbox" "$deb/opt/propbox/propbox"
-  install -m 644 "$app/libraylib.so" "$deb/opt/propbox/libraylib.so"
+  install -m 644 "$app/libSDL3.so" "$deb/opt/propbox/libSDL3.so"
   # The program finds its native library beside the file the link points to.
   ln -s /opt/propbox/propbox "$deb/usr/bin/propbox"
   cp -r "$app/share" "$deb/usr/share"
