@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using SDL;
-using static SDL.SDL3;
+using Raylib_cs;
 
 namespace Propbox.Platform.Desktop;
 
@@ -48,7 +47,7 @@ internal sealed unsafe class AudioPump : IDisposable
     /// <summary>Told when the device did not close in time; the log says so.</summary>
     public Action? HungClose { get; set; }
 
-    private SDL_AudioStream* stream;
+    private AudioStream stream;
     private bool deviceOpen;
     private bool streaming;
     private bool silent;
@@ -70,17 +69,23 @@ internal sealed unsafe class AudioPump : IDisposable
             return;
         }
         DeviceFree.Reset();
-        deviceOpen = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = AudioMixer.OutputRate };
-        stream = deviceOpen ? SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, 0) : null;
-        if (stream == null)
+        // A device that failed to open must not be closed: the library complains about it.
+        deviceOpen = LibraryOutputCapture.Run(log, () =>
         {
-            if (deviceOpen)
-            {
-                SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-                deviceOpen = false;
-            }
+            SoundServerLatency.AskForShortBuffer();
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (!deviceOpen)
+        {
             DeviceFree.Set();
+            log.Notice(NoDeviceMessage);
+            silent = true;
+            return;
+        }
+        stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
             log.Notice(NoDeviceMessage);
             silent = true;
             return;
@@ -89,7 +94,8 @@ internal sealed unsafe class AudioPump : IDisposable
         framesFed = 0;
         feedStarted = Stopwatch.GetTimestamp();
         Volatile.Write(ref feeding, mixer);
-        SDL_ResumeAudioStreamDevice(stream);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
         streaming = true;
     }
 
@@ -118,49 +124,33 @@ internal sealed unsafe class AudioPump : IDisposable
     /// the device silent for good, and the frame loop logs it.
     /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Fill(nint userdata, SDL_AudioStream* into, int additional, int total)
+    private static void Fill(void* data, uint frames)
     {
-        int frames = Math.Min(additional / sizeof(float), FeedBuffer.Length);
-        if (frames <= 0)
-        {
-            return;
-        }
-        var output = FeedBuffer.AsSpan(0, frames);
+        var output = new Span<float>(data, (int)frames);
         var mixer = Volatile.Read(ref feeding);
         if (mixer == null || Volatile.Read(ref feedFault) != null)
         {
             output.Clear();
+            return;
         }
-        else
+        long allowed = (long)(Stopwatch.GetElapsedTime(feedStarted).TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
+        if (framesFed + frames > allowed)
         {
-            long allowed = (long)(Stopwatch.GetElapsedTime(feedStarted).TotalSeconds * AudioMixer.OutputRate) + SlackFrames;
-            if (framesFed + frames > allowed)
-            {
-                output.Clear();
-                Thread.Sleep(RestWhenAhead);
-            }
-            else
-            {
-                try
-                {
-                    mixer.Mix(output);
-                    framesFed += frames;
-                }
-                catch (Exception e)
-                {
-                    output.Clear();
-                    Volatile.Write(ref feedFault, e);
-                }
-            }
+            output.Clear();
+            Thread.Sleep(RestWhenAhead);
+            return;
         }
-        fixed (float* data = FeedBuffer)
+        try
         {
-            SDL_PutAudioStreamData(into, (nint)data, frames * sizeof(float));
+            mixer.Mix(output);
+            framesFed += frames;
+        }
+        catch (Exception e)
+        {
+            output.Clear();
+            Volatile.Write(ref feedFault, e);
         }
     }
-
-    // The device's thread mixes into this, one block at a time.
-    private static readonly float[] FeedBuffer = new float[8192];
 
     /// <summary>Runs silent without asking for a device: for a run that plays no sound (--mute), where a device would only cost a thread and its closing.</summary>
     public void RunSilent() => silent = true;
@@ -180,19 +170,19 @@ internal sealed unsafe class AudioPump : IDisposable
         // From here the device's thread gets silence; the mixer may go with its engine.
         Volatile.Write(ref feeding, null);
         bool closeStream = streaming, closeDevice = deviceOpen;
-        var closedStream = (nint)stream;
-        stream = null;
+        var closedStream = stream;
         streaming = false;
         deviceOpen = false;
         bool closed = BoundedWait.Run("Propbox audio close", () =>
         {
             if (closeStream)
             {
-                SDL_DestroyAudioStream((SDL_AudioStream*)closedStream);
+                Raylib.StopAudioStream(closedStream);
+                Raylib.UnloadAudioStream(closedStream);
             }
             if (closeDevice)
             {
-                SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+                Raylib.CloseAudioDevice();
             }
             DeviceFree.Set();
         }, CloseTimeout);
