@@ -7,6 +7,9 @@ public sealed class CapHint : Component
 {
     public UiText? text;
 
+    /// <summary>The shade under the line, shown with it.</summary>
+    public UiImage? plate;
+
     protected override void OnFrame()
     {
         if (text == null)
@@ -16,5 +19,9 @@ public sealed class CapHint : Component
         var lighter = ReferenceContainer.lighterController;
         bool open = lighter is { IsLive: true } && lighter.Owner.ChildCount > 0 && lighter.Owner.GetChild(0).Transform.AngleZ != 0f;
         text.Enabled = !open;
+        if (plate != null)
+        {
+            plate.Enabled = !open;
+        }
     }
 }

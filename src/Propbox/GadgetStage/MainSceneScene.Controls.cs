@@ -62,12 +62,17 @@ public sealed partial class MainSceneScene
         controller.colorPalette = paletteButton.Owner;
 
         bool trimmer = chosen.IsTaser && chosen.SelectedTaserIndex >= GadgetArt.TaserCount;
-        controller.textObject = Text(front, "Hint", trimmer ? "Press and hold to trim, or hold Space" : "Press and hold to zap, or hold Space", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f)).Owner;
-        if (chosen.IsLighter)
-        {
-            var capHint = Text(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize, new Color(1f, 1f, 1f, 0.75f));
-            capHint.Owner.AddComponent<CapHint>().text = capHint;
-        }
+        var (hintPlate, hint) = PanelLook.Caption(front, "Hint", trimmer ? "Press and hold to trim, or hold Space" : "Press and hold to zap, or hold Space", HintFontSize, Bottom, HintPosition, HintSize.X);
+        controller.textObject = hint.Owner;
+        // Built for every gadget, so that a stage made ahead for one has the other's pictures too;
+        // a lighter shows its own hint, with its shade, in place of the gadgets' one.
+        var (capPlate, capHint) = PanelLook.Caption(front, "Lighter Hint", "Drag the cap open, or shake (S)", HintFontSize, Bottom, HintPosition, HintSize.X);
+        var shows = capHint.Owner.AddComponent<CapHint>();
+        shows.text = capHint;
+        shows.plate = capPlate;
+        hintPlate.Owner.SetActive(!chosen.IsLighter);
+        capPlate.Owner.SetActive(chosen.IsLighter);
+        capHint.Owner.SetActive(chosen.IsLighter);
 
         controller.warning = BuildWarning(front, controller);
         var keys = front.AddComponent<GadgetKeyboard>();

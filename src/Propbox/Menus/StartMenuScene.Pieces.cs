@@ -32,6 +32,9 @@ public sealed partial class StartMenuScene
     private static string ToTitle(string upper) =>
         string.Join(' ', upper.Split(' ').Select(w => w.Length == 0 ? w : w[0] + w[1..].ToLowerInvariant()));
 
-    /// <summary>One kind of prop as the menu shows it; its card in the selection view pictures prop <c>Cover</c>, one in the kind's accent.</summary>
-    private sealed record PropKind(string Title, string Counted, Color Accent, string[] Names, int[] Locked, int Cover);
+    /// <summary>
+    /// One kind of prop as the menu shows it: its props' object names and the names their cards
+    /// show; its card in the selection view pictures prop <c>Cover</c>, one in the kind's accent.
+    /// </summary>
+    private sealed record PropKind(string Title, string Counted, Color Accent, string[] Names, string[] Shown, int[] Locked, int Cover);
 }

@@ -18,7 +18,18 @@ public sealed partial class StartMenuScene
             var (button, glow) = ItemButton(grid, SaberKind, i, kind);
             var item = button.Owner.AddComponent<LightSaberItem>();
             item.color = (LightSaberItem.Col)(i % 3);
-            item.glowImage = glow;
+            if (i < 3)
+            {
+                item.glowImage = glow;
+            }
+            else
+            {
+                // A colour of its own, beyond the three presets: its preset slot starts the colour
+                // bar at its own colour, and its glow shows that colour rather than the slot's.
+                item.colorFloats = [.. item.colorFloats];
+                item.colorFloats[i % 3] = SaberArt.PresetSliderValue(i);
+                glow.Color = SaberArt.PresetColor(i).WithAlpha(glow.Color.A);
+            }
             int index = i;
             button.Clicked.AddListener(() => item.SelectLightSaber(index));
         }
@@ -124,7 +135,7 @@ public sealed partial class StartMenuScene
         var glow = Image(card, "Glow", Center, new Vector2(0, ItemPictureY), ItemPictureSize * 1.3f, MenuArt.SoftGlow(SoftGlowSize), kind.Accent.WithAlpha(0.45f));
         glow.Blend = BlendMode.Additive;
         PropPicture(card, kindIndex, index, new Vector2(0, ItemPictureY), ItemPictureSize);
-        Text(card, "Name", kind.Names[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
+        Text(card, "Name", kind.Shown[index], ItemNameFont, Bottom, new Vector2(0, ItemNameY), new Vector2(ItemCellSize.X - 30, 60), Ink);
         return (button, glow);
     }
 

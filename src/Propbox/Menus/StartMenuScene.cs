@@ -31,6 +31,8 @@ public sealed partial class StartMenuScene : ISceneBuilder
     private const float LogoTop = 200f;
     private const float TaglineFont = 46f;
     private const float TaglineTop = 370f;
+    private const float HeaderTop = 180f;
+    private static readonly Vector2 HeaderSize = new(900, 290);
 
     // The four kind cards form a 2 x 2 block centred in the space below the tagline.
     private static readonly Vector2 KindCardSize = new(470, 600);
@@ -100,7 +102,7 @@ public sealed partial class StartMenuScene : ISceneBuilder
 
     // Colours.
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
-    private static readonly Color SoftInk = new(0.72f, 0.78f, 0.92f);
+    private static readonly Color SoftInk = new(0.8f, 0.85f, 0.96f);
     private static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.82f);
     // Opaque: the selection view's bright cards would glow through any shade over them.
     private static readonly Color PanelShade = new(0.04f, 0.05f, 0.11f);
@@ -118,19 +120,25 @@ public sealed partial class StartMenuScene : ISceneBuilder
     private static readonly Color SplashTop = new(0.1f, 0.12f, 0.26f);
     private static readonly Color SplashBottom = new(0.02f, 0.02f, 0.06f);
 
+    // Each prop's object keeps the name the code and the walks know it by; its card shows a name of
+    // its own that says what it is.
     private static readonly PropKind[] Kinds =
     {
         new("LIGHTSABERS", "sabers", new Color(0.3f, 0.75f, 1f),
             new[] { "Red Saber", "Blue Saber", "Green Saber", "Red Saber II", "Blue Saber II", "Green Saber II" },
+            Enumerable.Range(0, SaberArt.Count).Select(SaberArt.Title).ToArray(),
             Locked: Array.Empty<int>(), Cover: 1),
         new("LASER GUNS", "blasters", new Color(1f, 0.32f, 0.45f),
             new[] { "Blaster I", "Blaster II", "Blaster III", "Blaster IV", "Blaster V", "Blaster VI" },
+            Enumerable.Range(0, GunArt.Count).Select(GunArt.Name).ToArray(),
             Locked: Array.Empty<int>(), Cover: 1),
         new("TASERS", "buzzers", new Color(0.55f, 0.7f, 1f),
             new[] { "Taser I", "Taser II", "Taser III", "Taser IV", "Trimmer I", "Trimmer II" },
+            new[] { "Brick Taser", "Torch Taser", "Pocket Taser", "Tactical Taser", "Hair Clipper", "Detail Trimmer" },
             Locked: new[] { 3, 5 }, Cover: 0),
         new("LIGHTERS", "lighters", new Color(1f, 0.6f, 0.2f),
             new[] { "Lighter I", "Lighter II", "Lighter III", "Lighter IV", "Lighter V", "Lighter VI" },
+            new[] { "Steel Lighter", "Onyx Lighter", "Brass Lighter", "Ruby Lighter", "Cobalt Lighter", "Copper Lighter" },
             Locked: new[] { 4, 5 }, Cover: 0),
     };
 

@@ -21,9 +21,11 @@ public sealed partial class GameScene
         gun.laserBulletPrefabs = BoltTemplates();
         gun.particlesEffectPrefabs = MuzzleTemplates();
 
-        var ammo = Node(panel, "Ammo", Top, new Vector2(0, -TopBarInset), new Vector2(360, 120));
-        Image(ammo, "Icon", Left, new Vector2(70, 0), new Vector2(80, 80), StageArt.AmmoIcon, Accent);
-        ui.bulletsLeft = Text(ammo, "Bullets Left", "0", 96, Center, new Vector2(40, 0), new Vector2(220, 120));
+        // Beside the firing button, on a plate of its own: below the gun, where no bolt ever flies,
+        // and clear of the top bar's buttons.
+        var ammo = LateImage(panel, "Ammo", BottomRight, AmmoAt, AmmoSize, Later(() => StageArt.Pill((int)AmmoSize.X, (int)AmmoSize.Y, Color.White, Color.White)), PanelLook.CaptionShade).Owner;
+        Image(ammo, "Icon", Left, new Vector2(30, 0), new Vector2(72, 72), StageArt.AmmoIcon, Accent);
+        ui.bulletsLeft = Text(ammo, "Bullets Left", "0", 84, Center, new Vector2(40, 0), new Vector2(AmmoSize.X - 120, AmmoSize.Y));
 
         ui.singleFireButton = ModeButton(panel, "Single", -1, StageArt.SingleIcon, ui.OnSingleFirePressed);
         ui.autoFireButton = ModeButton(panel, "Auto", 0, StageArt.AutoIcon, ui.OnAutoFirePressed);
@@ -35,9 +37,12 @@ public sealed partial class GameScene
         ui.autoFiringButton.Pressed.AddListener(gun.AllowAutoFire);
         ui.autoFiringButton.Released.AddListener(gun.DisallowAutoFire);
 
-        var hint = Text(panel, "Shake Hint", ShakeFireHint.Line, ShakeHintFontSize, Bottom, new Vector2(0, FireButtonY), new Vector2(1000, 120), Accent);
-        hint.Enabled = chosen.ShakeFire;
-        hint.Owner.AddComponent<ShakeFireHint>().text = hint;
+        var (plate, hint) = PanelLook.Caption(panel, "Shake Hint", ShakeFireHint.Line, ShakeHintFontSize, Bottom, new Vector2(0, FireButtonY), 1000);
+        hint.Color = Accent;
+        hint.Enabled = plate.Enabled = chosen.ShakeFire;
+        var follows = hint.Owner.AddComponent<ShakeFireHint>();
+        follows.text = hint;
+        follows.plate = plate;
 
         // The fire mode outlives the visit, so the scene opens showing the mode in force.
         ui.firingButton.Owner.SetActive(chosen.SingleShot);

@@ -86,6 +86,8 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 FireButtonSize = new(250, 250);
     private const float FireButtonY = 360f;
     private const float ShakeHintFontSize = 56f;
+    private static readonly Vector2 AmmoSize = new(270, 120);
+    private static readonly Vector2 AmmoAt = new(-40, 660);
 
     // Shake detection: the squared deviation in g². A brisk mouse shake reads about 2 to 3 g and
     // the S key a 3 g spike, whose first frame deviates by 59/60 of it: 8.75 g², well above this.

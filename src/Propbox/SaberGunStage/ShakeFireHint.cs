@@ -13,11 +13,18 @@ public sealed class ShakeFireHint : Component
 
     public UiText? text;
 
+    /// <summary>The shade under the line, shown with it.</summary>
+    public UiImage? plate;
+
     protected override void OnFrame()
     {
         if (text != null)
         {
             text.Enabled = Statics.isShakeDetect;
+            if (plate != null)
+            {
+                plate.Enabled = text.Enabled;
+            }
         }
     }
 }

@@ -60,6 +60,26 @@ public static class PanelLook
     public const float SliderTrackHeight = 22f;
     public static readonly Vector2 SliderKnobSize = new(60f, 60f);
 
+    /// <summary>The shade under a line of text that stands on the stage: dark enough for white type over the brightest backdrop.</summary>
+    public static readonly Color CaptionShade = new(0f, 0f, 0f, 0.66f);
+
+    // Bold sans letters average a little over half their height across.
+    private const float LetterWidth = 0.6f;
+
+    /// <summary>
+    /// A line of white type on a dark rounded plate sized to it, for hints that stand on the stage
+    /// where any backdrop may be behind them; the plate comes first, so it draws under the line.
+    /// </summary>
+    public static (UiImage Plate, UiText Text) Caption(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, float maxWidth)
+    {
+        int longest = text.Split('\n').Max(l => l.Length);
+        int lines = text.Split('\n').Length;
+        var size = new Vector2(MathF.Min(maxWidth, longest * fontSize * LetterWidth + fontSize * 1.4f), lines * fontSize + fontSize * 0.8f);
+        var plate = LateImage(parent, name + " Plate", anchor, position, size, Later(() => StageArt.Pill((int)size.X, (int)size.Y, Color.White, Color.White)), CaptionShade);
+        var label = Text(parent, name, text, fontSize, anchor, position, size, Ink);
+        return (plate, label);
+    }
+
     /// <summary>A dark card of <paramref name="size"/>, painted later.</summary>
     public static Lazy<Sprite> CardPicture(Vector2 size) => Later(() => StageArt.Card((int)size.X, (int)size.Y));
 

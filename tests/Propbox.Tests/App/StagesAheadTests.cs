@@ -124,7 +124,7 @@ public class StagesAheadTests
 
             var hints = scene.FindComponents<Platform.UiText>().Where(t => t.Owner.Name.Contains("Hint", StringComparison.Ordinal)).Select(t => t.Text);
             Assert.Contains(hints, t => t.Contains(hint, StringComparison.Ordinal));
-            Assert.Equal(lighter, scene.FindComponent<Propbox.GadgetStage.CapHint>() != null);
+            Assert.Equal(lighter, scene.FindComponent<Propbox.GadgetStage.CapHint>() is { } cap && cap.Owner.ActiveSelf);
             // A lighter's cap takes the pointer itself; the touch area stands aside.
             var touchArea = scene.FindComponents<Platform.UiImage>().Single(i => i.Owner.Name == "Touch Area");
             Assert.Equal(!lighter, touchArea.RaycastTarget);

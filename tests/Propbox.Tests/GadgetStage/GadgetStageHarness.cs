@@ -25,18 +25,20 @@ internal sealed class GadgetStageHarness : IDisposable
     public SceneObject Warning => Host.Find("Warning");
     public SceneObject SharedLight => Host.Find("Shared Light");
 
-    public static GadgetStageHarness Taser(int index, int vibration = 1, int torch = 1, int sound = 1) =>
+    public static GadgetStageHarness Taser(int index, int vibration = 1, int torch = 1, int sound = 1, int backdrop = 0) =>
         Launch(() =>
         {
             Statics.isTaser = true;
             Statics.selectedTaserIndex = index;
+            Statics.selectedBackgroundIndex = backdrop;
         }, vibration, torch, sound);
 
-    public static GadgetStageHarness Lighter(int index, int vibration = 1, int torch = 1, int sound = 1) =>
+    public static GadgetStageHarness Lighter(int index, int vibration = 1, int torch = 1, int sound = 1, int backdrop = 0) =>
         Launch(() =>
         {
             Statics.isLighter = true;
             Statics.selectedLighterIndex = index;
+            Statics.selectedBackgroundIndex = backdrop;
         }, vibration, torch, sound);
 
     public static GadgetStageHarness Launch(Action handOver, int vibration = 1, int torch = 1, int sound = 1)

@@ -92,7 +92,9 @@ public class HandOverTests
     [InlineData("Red Saber", 1.0f)]
     [InlineData("Blue Saber", 0.7f)]
     [InlineData("Green Saber", 0.3f)]
-    [InlineData("Blue Saber II", 0.7f)]
+    [InlineData("Red Saber II", 0.0f)]
+    [InlineData("Blue Saber II", 0.5f)]
+    [InlineData("Green Saber II", 0.82f)]
     public void A_saber_sets_the_colour_slider_from_its_preset_and_a_gun_leaves_it(string saber, float slider)
     {
         using var host = MenuDriver.LaunchToMenu();
@@ -112,14 +114,35 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_saber_glow_takes_the_presets_pure_colour()
+    public void The_saber_glow_takes_the_presets_pure_colour_and_each_later_saber_its_own()
     {
         using var host = MenuDriver.LaunchToMenu();
         host.TapButton("Lightsabers Button");
         host.Frame();
         Assert.Equal(new Color(1, 0, 0, 1), host.In("Light Saber Panel", "Red Saber/Glow").GetComponent<UiImage>()!.Color);
         Assert.Equal(new Color(0, 0, 1, 1), host.In("Light Saber Panel", "Blue Saber/Glow").GetComponent<UiImage>()!.Color);
-        Assert.Equal(new Color(0, 1, 0, 1), host.In("Light Saber Panel", "Green Saber II/Glow").GetComponent<UiImage>()!.Color);
+        Assert.Equal(new Color(0, 1, 0, 1), host.In("Light Saber Panel", "Green Saber/Glow").GetComponent<UiImage>()!.Color);
+        string[] later = ["Red Saber II", "Blue Saber II", "Green Saber II"];
+        var glows = later.Select(s => host.In("Light Saber Panel", s + "/Glow").GetComponent<UiImage>()!.Color).ToList();
+        for (int i = 0; i < later.Length; i++)
+        {
+            var own = Propbox.Art.SaberArt.PresetColor(3 + i);
+            Assert.Equal((own.R, own.G, own.B), (glows[i].R, glows[i].G, glows[i].B));
+        }
+        Assert.Equal(6, Enumerable.Range(0, 6).Select(i => Propbox.Art.SaberArt.PresetColor(i)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_saber_and_gun_card_shows_a_name_of_its_own()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        string[] sabers = ["Red Saber", "Blue Saber", "Green Saber", "Red Saber II", "Blue Saber II", "Green Saber II"];
+        string[] guns = ["Blaster I", "Blaster II", "Blaster III", "Blaster IV", "Blaster V", "Blaster VI"];
+        var saberNames = sabers.Select(s => host.In("Light Saber Panel", s + "/Name").GetComponent<UiText>()!.Text).ToList();
+        var gunNames = guns.Select(g => host.In("Laser Gun Panel", g + "/Name").GetComponent<UiText>()!.Text).ToList();
+
+        Assert.Equal(["Red Warden", "Blue Sentinel", "Green Sage", "Orange Ember", "Cyan Frost", "Violet Ranger"], saberNames);
+        Assert.Equal(["Laser Pistol", "Ion Carbine", "Plasma Blaster", "Pulse Rifle", "Nova Revolver", "Arc Cannon"], gunNames);
     }
 
     [Fact]

@@ -30,8 +30,8 @@ internal sealed class GameStage : IDisposable
     public GunSelector Gun => Manager.gunSelector;
     public AudioManager Sound => Manager.audioManager;
 
-    public static GameStage WithSaber(int index = 0, float slider = 0.5f, PreferenceStore? preferences = null, bool firstVisit = false) =>
-        Enter(preferences, firstVisit, null, () =>
+    public static GameStage WithSaber(int index = 0, float slider = 0.5f, PreferenceStore? preferences = null, bool firstVisit = false, Action<HeadlessHost>? prepare = null) =>
+        Enter(preferences, firstVisit, prepare, () =>
         {
             Statics.isLightSaber = true;
             Statics.isGun = false;

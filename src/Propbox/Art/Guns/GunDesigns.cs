@@ -18,7 +18,7 @@ internal static class GunDesigns
 
     public static readonly GunDesign[] All =
     [
-        new("Vex P-7", ArtColor.Hex(0x35E0FF), new Vector2(602, 214), Vex),
+        new("Laser Pistol", ArtColor.Hex(0x35E0FF), new Vector2(602, 214), Vex),
         new("Ion Carbine", ArtColor.Hex(0xFF4040), new Vector2(622, 196), IonCarbine),
         new("Plasma Blaster", ArtColor.Hex(0x6BFF5A), new Vector2(608, 190), PlasmaBlaster),
         new("Pulse Rifle", ArtColor.Hex(0xFF9A2E), new Vector2(630, 186), PulseRifle),

@@ -3,18 +3,10 @@ using Propbox.Platform;
 
 namespace Propbox.Art;
 
-/// <summary>The colour a saber comes in when it is picked from the menu.</summary>
-public enum SaberPreset
-{
-    Red,
-    Blue,
-    Green,
-}
-
 /// <summary>
 /// The lightsabers' pictures: each hilt upright for the stage and a lit thumbnail for the menu.
-/// Saber i comes in preset i % 3 (red, blue, green), which is also the colour its thumbnail
-/// blade and gems show.
+/// Each saber has a hilt and a blade colour of its own (red, blue, green, orange, cyan, violet),
+/// which is also the colour its thumbnail blade and gems show.
 /// </summary>
 public static class SaberArt
 {
@@ -33,17 +25,22 @@ public static class SaberArt
     /// <summary>Where the blade leaves the hilt picture, as a share of its height from the bottom.</summary>
     public const float EmitterHeight = (HiltBottom + SaberHilts.Length) / HiltHeight;
 
+    /// <summary>
+    /// Where on the colour bar each saber's blade starts, in menu order: red, blue and green at the
+    /// menu's three presets, then orange, cyan and violet between them.
+    /// </summary>
+    private static readonly float[] SliderValues = [1.0f, 0.7f, 0.3f, 0.0f, 0.5f, 0.82f];
+
+    private static readonly string[] Colours = ["Red", "Blue", "Green", "Orange", "Cyan", "Violet"];
+
+    /// <summary>The name of saber <paramref name="index"/>'s hilt.</summary>
     public static string Name(int index) => SaberHilts.Names[Check(index)];
 
-    public static SaberPreset Preset(int index) => (SaberPreset)(Check(index) % 3);
+    /// <summary>What the menu calls saber <paramref name="index"/>: its blade's colour and its hilt's name ("Red Warden").</summary>
+    public static string Title(int index) => $"{Colours[Check(index)]} {Name(index)}";
 
-    /// <summary>The colour-slider value the menu starts saber <paramref name="index"/> at: 1.0 red, 0.7 blue, 0.3 green.</summary>
-    public static float PresetSliderValue(int index) => Preset(index) switch
-    {
-        SaberPreset.Red => 1.0f,
-        SaberPreset.Blue => 0.7f,
-        _ => 0.3f,
-    };
+    /// <summary>The colour-slider value the menu starts saber <paramref name="index"/> at.</summary>
+    public static float PresetSliderValue(int index) => SliderValues[Check(index)];
 
     /// <summary>The blade colour of a preset, as the colour bar shows it at the preset's slider value.</summary>
     public static Color PresetColor(int index) => StageArt.ColorBarAt(PresetSliderValue(index));
