@@ -49,6 +49,28 @@ public class QuitQuestionTests
         }
     }
 
+    [Fact]
+    public void From_a_focused_card_the_focus_goes_to_quit_and_stay_hands_it_back_to_the_card()
+    {
+        using var host = MenuDriver.LaunchToMenu();
+        host.PressKey(Key.Tab);
+        while (host.Engine.KeyboardFocus.Focused?.Owner.Name != "Tasers Button")
+        {
+            host.PressKey(Key.Tab);
+        }
+
+        host.PressKey(Key.Escape);
+        host.Frame();
+        Assert.Equal("Quit Button", host.Engine.KeyboardFocus.Focused?.Owner.Name);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Enter);
+        host.Frame();
+
+        Assert.False(host.HasQuit);
+        Assert.False(host.Find("Quit Panel").ActiveInHierarchy);
+        Assert.Equal("Tasers Button", host.Engine.KeyboardFocus.Focused?.Owner.Name);
+    }
+
     [Theory]
     [InlineData("Quit Button", true)]
     [InlineData("Stay Button", false)]
