@@ -31,7 +31,7 @@ internal static partial class FirstVisitProbe
         if (warm)
         {
             var made = Stopwatch.StartNew();
-            StagesAhead.Make(stage, null).Wait();
+            new MakingAhead().MakeStage(stage).Wait();
             aheadMs = made.Elapsed.TotalMilliseconds;
         }
         if (stage == SceneNames.Game)

@@ -23,6 +23,7 @@ internal static class Program
         // start painting on a worker before the options are even read, and the code that its first
         // frames run is compiled on workers.
         bool startMenu = !Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal));
+        var ahead = new MakingAhead();
         if (startMenu)
         {
             _ = Task.Run(() =>
@@ -30,14 +31,14 @@ internal static class Program
                 // Painted for the window's size, or read from an earlier launch's cache.
                 ArtCache.KeepPicturesIn(AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir, log: null);
                 new DesktopOptions().PaintPicturesForThisWindow();
-                return PicturesAhead.Start(SceneNames.StartMenu);
+                return ahead.PaintForBuild(SceneNames.StartMenu);
             });
         }
         // Reading the command line runs tens of milliseconds of first-time code, and the window
         // takes longer still to open. So a worker reads the command line and starts the app (log,
         // settings, engine, first scene) while this thread opens the window, hidden: it shows only
         // once the app is sure to run, so that a run that ends in help or a mistake shows none.
-        var reading = Task.Run(() => Read(args));
+        var reading = Task.Run(() => Read(args, ahead));
         if (MethodWarmUp.IsSupported)
         {
             _ = MethodWarmUp.Start(FirstFramesCode(startMenu), WarmUpThreads);
@@ -55,7 +56,7 @@ internal static class Program
     }
 
     /// <summary>The command line as read; when it asks for a run, that run started.</summary>
-    private static (ParseResult Parse, DesktopStart? Start) Read(string[] args)
+    private static (ParseResult Parse, DesktopStart? Start) Read(string[] args, MakingAhead ahead)
     {
         StandardStreams.QuietConsole();
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder.", HelpName = "folder" };
@@ -85,7 +86,7 @@ internal static class Program
         root.SetAction(_ => 0);
         var parse = root.Parse(args);
         bool runs = parse.Action == root.Action;
-        return (parse, runs ? DesktopApp.Start(Options(parse)) : null);
+        return (parse, runs ? DesktopApp.Start(Options(parse), ahead) : null);
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ public sealed class EngineServices
     public RandomSource Random { get; init; } = new();
     public INetworkProbe Network { get; init; } = new FakeNetworkProbe();
 
+    /// <summary>What the host makes ahead for the scenes; by default nothing.</summary>
+    public IMakingAhead Ahead { get; init; } = MakingNothingAhead.Instance;
+
     /// <summary>Where SDK stand-ins keep what they would upload (analytics event files); null keeps nothing on disk.</summary>
     public string? SdkDataDir { get; init; }
 }

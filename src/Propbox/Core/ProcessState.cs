@@ -1,4 +1,3 @@
-using Propbox.Startup;
 using Propbox.Ads;
 using Propbox.Analytics;
 using Propbox.GadgetStage;
@@ -40,8 +39,6 @@ public static class ProcessState
         ColorPickerLight.ResetProcessState,
         ReferenceContainer.ResetProcessState,
         Acclerometer.ResetProcessState,
-        PicturesLater.ResetProcessState,
-        StagesAhead.ResetProcessState,
         Art.ArtCache.ResetProcessState,
     ];
 

@@ -1,4 +1,3 @@
-using Propbox.Startup;
 using Propbox.Core;
 using Propbox.Platform;
 using Propbox.Scenes;
@@ -44,7 +43,7 @@ public sealed class BackgroundPanel : Component
             // Read when the image is first drawn, not now: behind the start menu's splash, a
             // backdrop that is read (and so painted) on a worker meanwhile costs the first frame nothing.
             var shown = backgrounds;
-            image.ShowWhenPainted(PicturesLater.Request(() => shown[index]));
+            image.ShowWhenPainted(Engine.Services.Ahead.PictureLater(() => shown[index]));
         }
     }
 }

@@ -1,5 +1,4 @@
 using Propbox.Platform;
-using Propbox.Startup;
 
 namespace Propbox.Menus;
 
@@ -8,5 +7,5 @@ public sealed class MakesStageAhead : Component
 {
     public string stage = "";
 
-    protected override void OnEnabled() => StagesAhead.StageIsNext(stage);
+    protected override void OnEnabled() => Engine.Services.Ahead.SceneIsNext(stage);
 }

@@ -16,7 +16,7 @@ public sealed partial class StartMenuScene
 
     private static UiButton PillButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, string label, Action onClick)
     {
-        var sprite = Later(() => MenuArt.Card("menu_pill", (int)CornerButtonSize.X, (int)CornerButtonSize.Y, CornerButtonSize.Y * 0.5f, ButtonFace, ButtonFace * new Color(0.8f, 0.8f, 0.8f), CardBorder, 3));
+        var sprite = Later(parent, () => MenuArt.Card("menu_pill", (int)CornerButtonSize.X, (int)CornerButtonSize.Y, CornerButtonSize.Y * 0.5f, ButtonFace, ButtonFace * new Color(0.8f, 0.8f, 0.8f), CardBorder, 3));
         return LateButton(parent, name, anchor, position, CornerButtonSize, sprite, onClick, label, CornerButtonFont, Ink);
     }
 

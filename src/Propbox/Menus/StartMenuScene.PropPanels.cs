@@ -149,7 +149,7 @@ public sealed partial class StartMenuScene
             TaserKind => MenuPropPictures.Taser,
             _ => MenuPropPictures.Lighter,
         };
-        LateImage(card, "Picture", Center, position, size, Later(() => picture(index))).PreserveAspect = true;
+        LateImage(card, "Picture", Center, position, size, Later(card, () => picture(index))).PreserveAspect = true;
     }
 
     /// <summary>
@@ -159,8 +159,8 @@ public sealed partial class StartMenuScene
     /// </summary>
     private static SceneObject LockOverlay(UiButton item, int unlockNumber)
     {
-        var overlay = LateFill(item.Owner, "Lock", Later(() => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
-        var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(() => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
+        var overlay = LateFill(item.Owner, "Lock", Later(item.Owner, () => MenuArt.Card("menu_lock_shade", (int)ItemCellSize.X, (int)ItemCellSize.Y, ItemCornerRadius, new Color(0, 0, 0, 0.25f), new Color(0, 0, 0, 0.75f), Color.Clear, 0)), raycast: true);
+        var badge = LateImage(overlay.Owner, "Badge", Top, new Vector2(0, -24), LockBadgeSize, Later(overlay.Owner, () => MenuArt.Card("menu_lock_badge", (int)LockBadgeSize.X, (int)LockBadgeSize.Y, LockBadgeSize.Y * 0.5f, LockedBorder, LockedBorder * new Color(0.85f, 0.8f, 0.7f), Color.Clear, 0)));
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
         // One line in the gap between the picture and the name, so that it covers neither.
         var line = Text(overlay.Owner, "Video Label", UnlockVideoNote.Offer, 32, Bottom, new Vector2(0, 110), new Vector2(ItemCellSize.X, 44), LockedBorder);
@@ -189,9 +189,9 @@ public sealed partial class StartMenuScene
     {
         var hint = Node(panel, "Scroll Hint", Bottom, new Vector2(0, HintY), HintSize);
         // Caption and chevron share one pill in the strip under the list, where no card ever is.
-        var backing = LateImage(hint, "Caption Back", Bottom, Vector2.Zero, HintSize, Later(() => MenuArt.Card("menu_hint_back", (int)HintSize.X, (int)HintSize.Y, HintSize.Y * 0.5f, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
+        var backing = LateImage(hint, "Caption Back", Bottom, Vector2.Zero, HintSize, Later(hint, () => MenuArt.Card("menu_hint_back", (int)HintSize.X, (int)HintSize.Y, HintSize.Y * 0.5f, Color.Black, Color.Black, Color.Clear, 0)), new Color(0, 0, 0, 0));
         Text(backing.Owner, "Caption", "Scroll for more", HintCaptionFont, Center, new Vector2(HintChevronSize * 0.5f, 0), new Vector2(HintSize.X - HintChevronSize - 40, 60), Ink.WithAlpha(0f));
-        LateImage(hint, "Chevron", Top, new Vector2(HintChevronX, HintChevronRest), new Vector2(HintChevronSize, HintChevronSize), Later(() => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
+        LateImage(hint, "Chevron", Top, new Vector2(HintChevronX, HintChevronRest), new Vector2(HintChevronSize, HintChevronSize), Later(hint, () => MenuArt.Chevron(128)), kind.Accent.WithAlpha(0f));
 
         const float start = 0.6f, rise = 0.6f, end = 4.0f;
         var show = new AnimationClip("Scroll Hint", end)

@@ -21,7 +21,7 @@ public sealed partial class StartMenuScene
         question.shownWith = menuShown;
         Outside(panel, question.Stay);
 
-        var card = LateImage(panel, "Card", Center, Vector2.Zero, QuitCardSize, Later(() => PanelCard("menu_quit_card", QuitCardSize)), raycast: true).Owner;
+        var card = LateImage(panel, "Card", Center, Vector2.Zero, QuitCardSize, Later(panel, () => PanelCard("menu_quit_card", QuitCardSize)), raycast: true).Owner;
         Text(card, "Title", QuitQuestion.Question, QuitTitleFont, Top, new Vector2(0, -CardTitleTop - 40), new Vector2(QuitCardSize.X - 2 * Margin, 110), Ink);
         // Quit first in reading order: the keyboard's first stop on the card.
         question.quitButton = PillButton(card, "Quit Button", Bottom, new Vector2(-QuitButtonsApart / 2, QuitButtonsBottom), "Quit", question.Quit);

@@ -50,7 +50,7 @@ public sealed partial class StartMenuScene
 
     private static void KindCard(SceneObject view, PropKind kind, int kindIndex, Vector2 position, Action open)
     {
-        var sprite = Later(() => MenuArt.Card($"menu_kind_card", (int)KindCardSize.X, (int)KindCardSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4));
+        var sprite = Later(view, () => MenuArt.Card($"menu_kind_card", (int)KindCardSize.X, (int)KindCardSize.Y, ItemCornerRadius, CardTop, CardBottom, CardBorder, 4));
         var button = LateButton(view, $"{ToTitle(kind.Title)} Button", Center, position, KindCardSize, sprite, open);
         var card = button.Owner;
         var glow = Image(card, "Glow", Center, new Vector2(0, KindPictureY), KindPictureSize * 1.25f, MenuArt.SoftGlow(SoftGlowSize), kind.Accent.WithAlpha(0.5f));

@@ -20,8 +20,8 @@ public sealed partial class StartMenuScene
             var toggle = row.Button.Owner.AddComponent<SettingToggle>();
             toggle.setting = (SettingToggle.Setting)i;
             toggle.icon = row.Switch;
-            toggle.onIcon = Scenes.SceneKit.Later(() => SettingsPanelKit.SwitchOn);
-            toggle.offIcon = Scenes.SceneKit.Later(() => SettingsPanelKit.SwitchOff);
+            toggle.onIcon = Scenes.SceneKit.Later(row.Button.Owner, () => SettingsPanelKit.SwitchOn);
+            toggle.offIcon = Scenes.SceneKit.Later(row.Button.Owner, () => SettingsPanelKit.SwitchOff);
             toggles[i] = toggle;
         }
         return panel;

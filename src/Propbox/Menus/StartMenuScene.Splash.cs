@@ -15,7 +15,7 @@ public sealed partial class StartMenuScene
     private static void BuildBackdrop(SceneBuildContext context)
     {
         var canvas = Canvas(context, "Backdrop Canvas", BackdropSort);
-        var image = LateFill(canvas, "Backdrop", Later(() => Backdrops.Thumbnail(0)));
+        var image = LateFill(canvas, "Backdrop", Later(canvas, () => Backdrops.Thumbnail(0)));
         image.Owner.AddComponent<BackgroundPanel>().backgrounds = Backdrops.All;
     }
 
@@ -51,10 +51,10 @@ public sealed partial class StartMenuScene
     {
         var track = paintNow
             ? Image(parent, name, anchor, position, size, BarPicture(size), BarTrack)
-            : LateImage(parent, name, anchor, position, size, Later(() => BarPicture(size)), BarTrack);
+            : LateImage(parent, name, anchor, position, size, Later(parent, () => BarPicture(size)), BarTrack);
         var fill = paintNow
             ? Fill(track.Owner, "Fill", BarPicture(size), color)
-            : LateFill(track.Owner, "Fill", Later(() => BarPicture(size)), color);
+            : LateFill(track.Owner, "Fill", Later(track.Owner, () => BarPicture(size)), color);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;

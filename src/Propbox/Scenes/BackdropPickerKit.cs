@@ -51,14 +51,14 @@ public static class BackdropPickerKit
         var size = CardSize;
         var card = PanelLook.Card(panel, size, rise);
         PanelLook.Title(card, TitleText);
-        var frame = Later(() => MenuArt.Card("picker_frame", (int)CellSize.X, (int)CellSize.Y, 30, Color.White, Color.White, Color.Clear, 0));
-        var ring = Later(() => MenuArt.Ring("picker_ring", (int)CellSize.X, (int)CellSize.Y, 30, 8));
-        var tick = Later(() => StageArt.Tick);
+        var frame = Later(card, () => MenuArt.Card("picker_frame", (int)CellSize.X, (int)CellSize.Y, 30, Color.White, Color.White, Color.Clear, 0));
+        var ring = Later(card, () => MenuArt.Ring("picker_ring", (int)CellSize.X, (int)CellSize.Y, 30, 8));
+        var tick = Later(card, () => StageArt.Tick);
         BackdropGrid(card, Top, new Vector2(0f, -Header), Columns, CellSize, Spacing, (grid, i) =>
         {
             var button = LateButton(grid, Backdrops.Name(i), TopLeft, Vector2.Zero, CellSize, frame, color: FrameTint);
             int shown = i;
-            LateImage(button.Owner, "Thumbnail", Center, Vector2.Zero, CellSize - new Vector2(Inset, Inset), Later(() => Backdrops.Thumbnail(shown)));
+            LateImage(button.Owner, "Thumbnail", Center, Vector2.Zero, CellSize - new Vector2(Inset, Inset), Later(button.Owner, () => Backdrops.Thumbnail(shown)));
             Image(button.Owner, "Name Strip", Bottom, new Vector2(0f, Inset * 0.5f), new Vector2(CellSize.X - Inset, NameStrip), color: NameShade);
             // One word a line: the longer names would not fit the thumbnail's width in one.
             Text(button.Owner, "Name", Backdrops.Name(i).Replace(' ', '\n'), PanelLook.CaptionFont, Bottom, new Vector2(0f, Inset * 0.5f + 8f), new Vector2(CellSize.X - 30f, NameStrip - 16f), PanelLook.Ink);

@@ -81,13 +81,13 @@ public static class PanelLook
     }
 
     /// <summary>A dark card of <paramref name="size"/>, painted later.</summary>
-    public static Lazy<Sprite> CardPicture(Vector2 size) => Later(() => StageArt.Card((int)size.X, (int)size.Y));
+    public static Lazy<Sprite> CardPicture(SceneObject near, Vector2 size) => Later(near, () => StageArt.Card((int)size.X, (int)size.Y));
 
     /// <summary>The face of every panel's action button (DONE, RECHARGE, RELOAD).</summary>
-    public static Lazy<Sprite> ActionPicture => Later(() => StageArt.Pill((int)ActionSize.X, (int)ActionSize.Y, ActionTop, ActionBottom));
+    public static Lazy<Sprite> ActionPicture(SceneObject near) => Later(near, () => StageArt.Pill((int)ActionSize.X, (int)ActionSize.Y, ActionTop, ActionBottom));
 
     /// <summary>The plate a setting's row stands on.</summary>
-    public static Lazy<Sprite> RowPicture => Later(() => StageArt.Pill((int)RowSize.X, (int)RowSize.Y, RowTop, RowBottom));
+    public static Lazy<Sprite> RowPicture(SceneObject near) => Later(near, () => StageArt.Pill((int)RowSize.X, (int)RowSize.Y, RowTop, RowBottom));
 
     /// <summary>
     /// A hidden full-screen panel: a veil that dims what is behind it and takes the pointer, so
@@ -108,7 +108,7 @@ public static class PanelLook
 
     /// <summary>The card of a panel, <paramref name="rise"/> above the screen's middle; it takes the pointer, so a tap on it closes nothing.</summary>
     public static SceneObject Card(SceneObject panel, Vector2 size, float rise = 0f) =>
-        LateImage(panel, "Card", Center, new Vector2(0f, rise), size, CardPicture(size), raycast: true).Owner;
+        LateImage(panel, "Card", Center, new Vector2(0f, rise), size, CardPicture(panel, size), raycast: true).Owner;
 
     /// <summary>The card's title, in capitals, at its top.</summary>
     public static UiText Title(SceneObject card, string text) =>
@@ -116,5 +116,5 @@ public static class PanelLook
 
     /// <summary>The card's one action, on its foot.</summary>
     public static UiButton Action(SceneObject card, string name, string label, Action onClick) =>
-        LateButton(card, name, Bottom, new Vector2(0f, ActionBottomGap), ActionSize, ActionPicture, onClick, label, ActionFont, Ink);
+        LateButton(card, name, Bottom, new Vector2(0f, ActionBottomGap), ActionSize, ActionPicture(card), onClick, label, ActionFont, Ink);
 }

@@ -1,4 +1,3 @@
-using Propbox.Startup;
 using System.Numerics;
 using Propbox.Art;
 using Propbox.Menus;
@@ -82,8 +81,11 @@ public static class SceneKit
         return button;
     }
 
-    /// <summary>A picture to paint on a worker rather than in the build: see <see cref="PicturesLater"/>.</summary>
-    public static Lazy<Sprite> Later(Func<Sprite> paint) => PicturesLater.Request(paint);
+    /// <summary>
+    /// A picture to paint ahead on a worker rather than in the build, by the making ahead of the
+    /// engine that <paramref name="near"/> is in (see <see cref="IMakingAhead"/>).
+    /// </summary>
+    public static Lazy<Sprite> Later(SceneObject near, Func<Sprite> paint) => near.Engine.Services.Ahead.PictureLater(paint);
 
     /// <summary>A picture that fills its parent; with <paramref name="raycast"/> it also blocks what is behind it.</summary>
     public static UiImage Fill(SceneObject parent, string name, Sprite? sprite = null, Color? color = null, bool raycast = false)

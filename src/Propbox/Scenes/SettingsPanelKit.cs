@@ -57,18 +57,18 @@ public static class SettingsPanelKit
     private static SettingRowParts Row(SceneObject card, string name, int index, Action toggle)
     {
         var (setting, label, on, off) = Settings[index];
-        var button = LateButton(card, name, Top, new Vector2(0f, -PanelLook.FirstRowTop - index * PanelLook.RowStep), PanelLook.RowSize, PanelLook.RowPicture, toggle);
+        var button = LateButton(card, name, Top, new Vector2(0f, -PanelLook.FirstRowTop - index * PanelLook.RowStep), PanelLook.RowSize, PanelLook.RowPicture(card), toggle);
         var row = button.Owner;
-        var symbol = LateImage(row, "Icon", Left, new Vector2(PanelLook.SymbolX - PanelLook.SymbolSize.X * 0.5f, 0f), PanelLook.SymbolSize, Later(on), PanelLook.SymbolOn);
+        var symbol = LateImage(row, "Icon", Left, new Vector2(PanelLook.SymbolX - PanelLook.SymbolSize.X * 0.5f, 0f), PanelLook.SymbolSize, Later(row, on), PanelLook.SymbolOn);
         float labelWidth = (setting == SettingToggle.Setting.Sound ? PanelLook.SliderX : PanelLook.RowSize.X - PanelLook.SwitchSize.X - PanelLook.SwitchInset) - PanelLook.LabelX - 10f;
         Text(row, "Label", label, PanelLook.LabelFont, Left, new Vector2(PanelLook.LabelX, 0f), new Vector2(labelWidth, 70f), PanelLook.Ink, TextAlign.Left);
-        var state = LateImage(row, "Switch", Right, new Vector2(-PanelLook.SwitchInset, 0f), PanelLook.SwitchSize, Later(() => SwitchOn));
+        var state = LateImage(row, "Switch", Right, new Vector2(-PanelLook.SwitchInset, 0f), PanelLook.SwitchSize, Later(row, () => SwitchOn));
         var look = row.AddComponent<SettingSymbol>();
         look.setting = setting;
         look.symbol = symbol;
         look.state = state;
-        look.onSymbol = Later(on);
-        look.offSymbol = Later(off);
+        look.onSymbol = Later(row, on);
+        look.offSymbol = Later(row, off);
         // After the scene's own handler, so that the row shows what the handler stored.
         button.Clicked.AddListener(look.Refresh);
         UiSlider? volume = setting == SettingToggle.Setting.Sound ? VolumeSlider(row) : null;
@@ -85,7 +85,7 @@ public static class SettingsPanelKit
         var track = Image(area.Owner, "Track", Center, Vector2.Zero, new Vector2(PanelLook.SliderSize.X, PanelLook.SliderTrackHeight), color: PanelLook.SliderTrack);
         var fill = Image(track.Owner, "Fill", Center, Vector2.Zero, Vector2.Zero, color: PanelLook.SliderFill);
         slider.FillRect = fill.Rect;
-        var knob = LateImage(area.Owner, "Knob", Center, Vector2.Zero, PanelLook.SliderKnobSize, Later(() => StageArt.Knob));
+        var knob = LateImage(area.Owner, "Knob", Center, Vector2.Zero, PanelLook.SliderKnobSize, Later(area.Owner, () => StageArt.Knob));
         slider.HandleRect = knob.Rect;
         area.Owner.AddComponent<VolumeSlider>().slider = slider;
         return slider;

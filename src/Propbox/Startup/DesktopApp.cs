@@ -21,8 +21,10 @@ public static class DesktopApp
     /// made and its first scene built and loaded on a worker. Touches no window, so it may run on a worker
     /// while the window opens.
     /// </summary>
-    public static DesktopStart Start(AppOptions options)
+    /// <param name="ahead">What the run makes ahead, when something has been started already (the first scene's pictures).</param>
+    public static DesktopStart Start(AppOptions options, MakingAhead? ahead = null)
     {
+        ahead ??= new MakingAhead();
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)
         {
@@ -46,11 +48,11 @@ public static class DesktopApp
             return DesktopStart.Failed(options, log, 2);
         }
         // A panel open at the first scene's load makes its stage ahead as any later one does.
-        StagesAhead.Allow(log);
+        ahead.Begin(log, stagesToo: !DemoHandsPropOver());
         // The window takes longer to open than anything else before the first frame; meanwhile
         // workers read the settings, make the engine, build the first scene's objects (painting
         // the few pictures that build waits for beside it) and load it.
-        return DesktopStart.Started(options, folders, log, Task.Run(() => StartEngine(options, folders, log, scenes)));
+        return DesktopStart.Started(options, folders, log, ahead, Task.Run(() => StartEngine(options, folders, log, scenes, ahead)));
     }
 
     /// <summary>
@@ -92,7 +94,7 @@ public static class DesktopApp
             ScreenshotFolder = start.Folders!.StateDir,
             Mute = options.Mute,
             Icons = WindowIcons,
-            AfterFirstFrame = () => PicturesLater.StartPainting(start.Log),
+            AfterFirstFrame = start.Ahead!.StartPaintingLater,
             InputScript = inputScript ?? (KeyDemo.FromEnvironment() is { } keys ? keys.Next : null),
             FrameObserver = frameObserver,
         }, start.Log!);
@@ -102,15 +104,21 @@ public static class DesktopApp
     /// <summary>The app's icon in the sizes a title bar and a task switcher show.</summary>
     private static IReadOnlyList<Texture> WindowIcons() => AppIcon.Sizes.Select(AppIcon.Paint).ToArray();
 
-    private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes)
+    // The demo aids hand their prop over as their stage is built.
+    private static bool DemoHandsPropOver() =>
+        Environment.GetEnvironmentVariable(SaberGunStage.StageDemo.Variable) is { Length: > 0 }
+        || Environment.GetEnvironmentVariable(GadgetStage.GadgetDemo.Variable) is { Length: > 0 };
+
+    private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes, MakingAhead ahead)
     {
-        var paintingAhead = PicturesAhead.Start(options.StartScene);
+        var paintingAhead = ahead.PaintForBuild(options.StartScene);
         var services = new EngineServices
         {
             Log = log,
             Preferences = OpenPreferences(options, folders, log),
             SdkDataDir = folders.AnalyticsDir,
             Network = new SystemNetworkProbe(),
+            Ahead = ahead,
         };
         var engine = PropboxApp.CreateEngine(services, scenes);
         try

@@ -10,11 +10,12 @@ namespace Propbox.Startup;
 /// </summary>
 public sealed class DesktopStart : IDisposable
 {
-    private DesktopStart(AppOptions options, AppFolders? folders, Log? log, Task<Engine>? engine, int? exitCode)
+    private DesktopStart(AppOptions options, AppFolders? folders, Log? log, MakingAhead? ahead, Task<Engine>? engine, int? exitCode)
     {
         Options = options;
         Folders = folders;
         Log = log;
+        Ahead = ahead;
         Engine = engine;
         ExitCode = exitCode;
     }
@@ -23,15 +24,18 @@ public sealed class DesktopStart : IDisposable
     public AppFolders? Folders { get; }
     public Log? Log { get; }
 
+    /// <summary>What the run makes ahead; null when the app cannot run.</summary>
+    public MakingAhead? Ahead { get; }
+
     /// <summary>The engine with its first scene loaded, made on a worker; null when the app cannot run.</summary>
     public Task<Engine>? Engine { get; }
 
     /// <summary>The exit code of an app that cannot run; null when it can.</summary>
     public int? ExitCode { get; }
 
-    internal static DesktopStart Started(AppOptions options, AppFolders folders, Log log, Task<Engine> engine) => new(options, folders, log, engine, null);
+    internal static DesktopStart Started(AppOptions options, AppFolders folders, Log log, MakingAhead ahead, Task<Engine> engine) => new(options, folders, log, ahead, engine, null);
 
-    internal static DesktopStart Failed(AppOptions options, Log? log, int exitCode) => new(options, null, log, null, exitCode);
+    internal static DesktopStart Failed(AppOptions options, Log? log, int exitCode) => new(options, null, log, null, null, exitCode);
 
     /// <summary>Waits for the engine's start and lets it go, then closes the log.</summary>
     public void Dispose()

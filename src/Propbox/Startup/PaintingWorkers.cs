@@ -5,15 +5,18 @@ namespace Propbox.Startup;
 /// next stage's. Two leave the rest of the machine to the window and to whatever else the user
 /// runs; a picture painted on them paints on its worker alone (<see cref="Art.PaintingThreads"/>).
 /// </summary>
-public static class PaintingWorkers
+internal sealed class PaintingWorkers
 {
     public const int Threads = 2;
 
-    private static readonly TaskScheduler Scheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Threads).ConcurrentScheduler;
+    private readonly TaskScheduler scheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Threads).ConcurrentScheduler;
 
     /// <summary>Runs <paramref name="work"/> on one of the workers.</summary>
-    public static Task Run(Action work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Scheduler);
+    public Task Run(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+
+    /// <summary>A loop's options that keep it on the workers: for a loop that runs on one of them already.</summary>
+    public ParallelOptions Loop() => new() { TaskScheduler = scheduler, MaxDegreeOfParallelism = Threads };
 
     /// <summary>
     /// Hands what a round of painting left behind (its scratch rows and bands, many of them large)
@@ -22,7 +25,4 @@ public static class PaintingWorkers
     /// </summary>
     public static void HandBackScratch() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-
-    /// <summary>A loop's options that keep it on the workers: for a loop that runs on one of them already.</summary>
-    public static ParallelOptions Loop() => new() { TaskScheduler = Scheduler, MaxDegreeOfParallelism = Threads };
 }

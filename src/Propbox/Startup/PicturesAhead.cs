@@ -11,9 +11,9 @@ namespace Propbox.Startup;
 /// ready (or nearly) by the time the build reaches them. Every picture comes from the shared art
 /// cache, so painting one ahead never paints it twice.
 /// </summary>
-public static class PicturesAhead
+internal sealed class PicturesAhead
 {
-    private static readonly ConcurrentDictionary<string, Lazy<Task>> Started = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<Task>> started = new(StringComparer.Ordinal);
 
     /// <summary>What to paint ahead for the scene named <paramref name="sceneName"/>; empty when nothing is worth it.</summary>
     public static IReadOnlyList<Func<Sprite>> For(string sceneName) => sceneName == SceneNames.StartMenu ? StartMenuScene.PaintedForTheBuild : [];
@@ -22,8 +22,8 @@ public static class PicturesAhead
     /// Starts painting the pictures of <paramref name="sceneName"/> on worker threads. Asking again
     /// for the same scene returns the painting already under way.
     /// </summary>
-    public static Task Start(string sceneName) =>
-        Started.GetOrAdd(sceneName, name => new Lazy<Task>(() => PaintAll(For(name)))).Value;
+    public Task Start(string sceneName) =>
+        started.GetOrAdd(sceneName, name => new Lazy<Task>(() => PaintAll(For(name)))).Value;
 
     private static Task PaintAll(IReadOnlyList<Func<Sprite>> pictures) =>
         pictures.Count == 0

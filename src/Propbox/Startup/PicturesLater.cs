@@ -8,32 +8,34 @@ namespace Propbox.Startup;
 /// A build hands them to its images unpainted (<see cref="UiImage.ShowWhenPainted"/>), so it never
 /// waits for them; they are painted on the painting workers once <see cref="StartPainting"/> has been
 /// called (the window does so after its first frame, so that painting does not slow its opening).
-/// Any of them that is looked at before then is painted on the spot, so without a window (in the
-/// tests) every picture is simply painted when first drawn or read.
+/// Any of them that is looked at before then is painted on the spot.
 /// </summary>
-public static class PicturesLater
+internal sealed class PicturesLater(PaintingWorkers workers)
 {
-    // Held weakly: a picture waits for the image that shows it, and a scene left before its pictures
-    // were painted must not be kept alive by them (without a window nothing drains this queue at all).
-    private static readonly ConcurrentQueue<WeakReference<Lazy<Sprite>>> Waiting = new();
-
     // Past this many waiting, the ones already painted or no longer wanted are dropped from the queue.
     private const int PruneAbove = 256;
-    private static volatile bool started;
-    private static volatile Log? log;
-    private static int painting;
-    private static int handedBackOnce;
+
+    // A round of a few pictures (a panel's) leaves little behind; the first rounds after the first frame leave the most.
+    private const int ScratchWorthHandingBack = 8;
+
+    // Held weakly: a picture waits for the image that shows it, and a scene left before its pictures
+    // were painted must not be kept alive by them.
+    private readonly ConcurrentQueue<WeakReference<Lazy<Sprite>>> waiting = new();
+    private volatile bool started;
+    private volatile Log? log;
+    private int painting;
+    private int handedBackOnce;
 
     /// <summary>A picture painted by <paramref name="paint"/> on a worker, or by whoever looks at it first.</summary>
-    public static Lazy<Sprite> Request(Func<Sprite> paint)
+    public Lazy<Sprite> Request(Func<Sprite> paint)
     {
         var picture = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
-        Waiting.Enqueue(new WeakReference<Lazy<Sprite>>(picture));
+        waiting.Enqueue(new WeakReference<Lazy<Sprite>>(picture));
         if (started)
         {
             PaintWaiting();
         }
-        else if (Waiting.Count > PruneAbove)
+        else if (waiting.Count > PruneAbove)
         {
             Prune();
         }
@@ -44,41 +46,32 @@ public static class PicturesLater
     /// Paints every picture asked for so far, and from now on each one as it is asked for, on the
     /// painting workers; a picture that fails there is logged to <paramref name="failures"/>.
     /// </summary>
-    public static void StartPainting(Log? failures = null)
+    public void StartPainting(Log? failures)
     {
         log = failures;
         started = true;
         PaintWaiting();
     }
 
-    /// <summary>Forgets the pictures not yet painted and stops painting new ones on workers, as at a fresh launch.</summary>
-    internal static void ResetProcessState()
+    private void Prune()
     {
-        started = false;
-        handedBackOnce = 0;
-        log = null;
-        Waiting.Clear();
-    }
-
-    private static void Prune()
-    {
-        for (int n = Waiting.Count; n > 0 && Waiting.TryDequeue(out var waiting); n--)
+        for (int n = waiting.Count; n > 0 && waiting.TryDequeue(out var entry); n--)
         {
-            if (waiting.TryGetTarget(out var picture) && !picture.IsValueCreated)
+            if (entry.TryGetTarget(out var picture) && !picture.IsValueCreated)
             {
-                Waiting.Enqueue(waiting);
+                waiting.Enqueue(entry);
             }
         }
     }
 
     /// <summary>One round of painting at a time takes whatever is waiting; a scene's many requests then make one round, not one each.</summary>
-    private static void PaintWaiting()
+    private void PaintWaiting()
     {
         if (Interlocked.CompareExchange(ref painting, 1, 0) != 0)
         {
             return;
         }
-        _ = PaintingWorkers.Run(() =>
+        _ = workers.Run(() =>
         {
             int painted = 0;
             do
@@ -86,7 +79,7 @@ public static class PicturesLater
                 painted += PaintBatch();
                 Volatile.Write(ref painting, 0);
             }
-            while (!Waiting.IsEmpty && Interlocked.CompareExchange(ref painting, 1, 0) == 0);
+            while (!waiting.IsEmpty && Interlocked.CompareExchange(ref painting, 1, 0) == 0);
             // The first round after the first frame also hands back what the first scene's build left.
             if (painted >= ScratchWorthHandingBack || Interlocked.Exchange(ref handedBackOnce, 1) == 0)
             {
@@ -95,21 +88,18 @@ public static class PicturesLater
         });
     }
 
-    // A round of a few pictures (a panel's) leaves little behind; the first rounds after the first frame leave the most.
-    private const int ScratchWorthHandingBack = 8;
-
     /// <returns>How many pictures the batch painted.</returns>
-    private static int PaintBatch()
+    private int PaintBatch()
     {
         var batch = new List<Lazy<Sprite>>();
-        while (Waiting.TryDequeue(out var waiting))
+        while (waiting.TryDequeue(out var entry))
         {
-            if (waiting.TryGetTarget(out var picture) && !picture.IsValueCreated)
+            if (entry.TryGetTarget(out var picture) && !picture.IsValueCreated)
             {
                 batch.Add(picture);
             }
         }
-        Parallel.ForEach(batch, PaintingWorkers.Loop(), picture =>
+        Parallel.ForEach(batch, workers.Loop(), picture =>
         {
             try
             {

@@ -17,7 +17,7 @@ public sealed class AdTrafficViewTests
         host.RunSeconds(1f);
         // A stage made ahead is built in an engine of its own, with ad SDKs that never start:
         // they must not turn the live networks' state back to "not initialised".
-        await StagesAhead.Make(SceneNames.Game, null);
+        await new MakingAhead().MakeStage(SceneNames.Game);
         host.PressKey(Key.F3);
         host.Frame();
 

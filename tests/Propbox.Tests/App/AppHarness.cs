@@ -6,12 +6,14 @@ namespace Propbox.Tests.App;
 /// <summary>The app on a headless host, as a fresh launch: statics reset, settings in memory.</summary>
 internal static class AppHarness
 {
-    public static HeadlessHost Launch(string scene = Scenes.SceneNames.StartMenu, PreferenceStore? preferences = null)
+    /// <param name="ahead">What the host makes ahead; by default nothing, as without a window.</param>
+    public static HeadlessHost Launch(string scene = Scenes.SceneNames.StartMenu, PreferenceStore? preferences = null, IMakingAhead? ahead = null)
     {
         var host = PropboxApp.CreateHeadless(new EngineServices
         {
             Random = new RandomSource(1234),
             Preferences = preferences ?? PreferenceStore.InMemory(),
+            Ahead = ahead ?? MakingNothingAhead.Instance,
         });
         host.Load(scene);
         return host;

@@ -22,17 +22,18 @@ public class PicturesLaterTests
     public async Task Nothing_is_painted_before_painting_starts_and_everything_asked_for_before_or_after_is_painted_on_workers()
     {
         ProcessState.ResetAll();
+        var ahead = new MakingAhead();
         var threads = new List<int>();
-        var before = Enumerable.Range(0, 20).Select(_ => PicturesLater.Request(Painter(threads))).ToList();
+        var before = Enumerable.Range(0, 20).Select(_ => ahead.PictureLater(Painter(threads))).ToList();
         await Task.Delay(50);
         Assert.All(before, p => Assert.False(p.IsValueCreated));
 
-        PicturesLater.StartPainting();
+        ahead.StartPaintingLater();
         var after = new List<Lazy<Sprite>>();
         // Asked for in bursts while earlier rounds are still painting, as a scene's build asks.
         for (int round = 0; round < 20; round++)
         {
-            after.AddRange(Enumerable.Range(0, 5).Select(_ => PicturesLater.Request(Painter(threads))));
+            after.AddRange(Enumerable.Range(0, 5).Select(_ => ahead.PictureLater(Painter(threads))));
             await Task.Yield();
         }
 
@@ -51,11 +52,12 @@ public class PicturesLaterTests
     public void A_picture_looked_at_before_painting_starts_is_painted_there_and_then_once()
     {
         ProcessState.ResetAll();
+        var ahead = new MakingAhead();
         var threads = new List<int>();
-        var picture = PicturesLater.Request(Painter(threads));
+        var picture = ahead.PictureLater(Painter(threads));
 
         var sprite = picture.Value;
-        PicturesLater.StartPainting();
+        ahead.StartPaintingLater();
         ProcessState.ResetAll();
 
         Assert.Same(sprite, picture.Value);

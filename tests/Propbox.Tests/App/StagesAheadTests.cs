@@ -49,7 +49,8 @@ public class StagesAheadTests
         using (var menu = AppHarness.Launch(SceneNames.StartMenu))
         {
             menu.RunFrames(240);
-            await Task.WhenAll(StagesAhead.Make(SceneNames.Game, null), StagesAhead.Make(SceneNames.MainScene, null));
+            var ahead = new MakingAhead();
+            await Task.WhenAll(ahead.MakeStage(SceneNames.Game), ahead.MakeStage(SceneNames.MainScene));
         }
         var pictures = ArtCache.Names();
         var sounds = ClipCache.All().Select(c => c.Name).ToHashSet();
@@ -76,7 +77,8 @@ public class StagesAheadTests
         Statics.sliderValue = 0.25f;
         var before = GlobalState();
 
-        await Task.WhenAll(StagesAhead.Make(SceneNames.Game, null), StagesAhead.Make(SceneNames.MainScene, null));
+        var ahead = new MakingAhead();
+        await Task.WhenAll(ahead.MakeStage(SceneNames.Game), ahead.MakeStage(SceneNames.MainScene));
 
         Assert.Equal(before, GlobalState());
     }
@@ -87,15 +89,16 @@ public class StagesAheadTests
     public async Task A_panel_of_props_makes_the_stage_it_opens_ahead_and_only_that_one(string panel, string stage, string made, string notMade)
     {
         ArtCache.Clear();
-        using var host = AppHarness.Launch(SceneNames.StartMenu);
+        var ahead = new MakingAhead();
+        using var host = AppHarness.Launch(SceneNames.StartMenu, ahead: ahead);
         host.RunFrames(240);
         using var log = new Platform.Log(toConsole: false);
-        StagesAhead.Allow(log);
-        Assert.Null(StagesAhead.Making(stage));
+        ahead.Begin(log, stagesToo: true);
+        Assert.Null(ahead.Making(stage));
 
         var menu = host.Scene.FindComponent<Propbox.Menus.MenuManager>()!;
         (panel == "saber" ? menu.lightSaberPanel : menu.lighterPanel)!.SetActive(true);
-        var making = StagesAhead.Making(stage);
+        var making = ahead.Making(stage);
         Assert.NotNull(making);
         await making;
 
@@ -103,6 +106,21 @@ public class StagesAheadTests
         Assert.Contains(names, n => n.StartsWith(made, StringComparison.Ordinal));
         Assert.DoesNotContain(names, n => n.StartsWith(notMade, StringComparison.Ordinal));
         Assert.DoesNotContain(log.Recent(), l => l.Contains("failed", StringComparison.Ordinal));
+        ProcessState.ResetAll();
+    }
+
+    [Fact]
+    public void A_run_that_makes_no_stages_ahead_opens_a_panel_without_making_its_stage()
+    {
+        var ahead = new MakingAhead();
+        using var host = AppHarness.Launch(SceneNames.StartMenu, ahead: ahead);
+        host.RunFrames(240);
+        using var log = new Platform.Log(toConsole: false);
+        ahead.Begin(log, stagesToo: false);
+
+        host.Scene.FindComponent<Propbox.Menus.MenuManager>()!.lightSaberPanel!.SetActive(true);
+
+        Assert.Null(ahead.Making(SceneNames.Game));
         ProcessState.ResetAll();
     }
 
