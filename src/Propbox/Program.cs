@@ -1,6 +1,5 @@
 using Propbox.Art;
 using Propbox.Startup;
-using System.Diagnostics.CodeAnalysis;
 using System.CommandLine;
 using Propbox.Hosting;
 using Propbox.Platform;
@@ -11,17 +10,15 @@ namespace Propbox;
 
 internal static class Program
 {
-    // More compete with the window's opening and the first scene's build for the cores.
-    private const int WarmUpThreads = 2;
-
     private static readonly string[] AnswersWithoutRunning = ["--help", "-h", "-?", "/?", "/h", "--version"];
 
     private static int Main(string[] args)
     {
         StandardStreams.KeepOpen();
+        string cacheDir = AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir;
+        JitProfile.Start(cacheDir);
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
-        // start painting on a worker before the options are even read, and the code that its first
-        // frames run is compiled on workers.
+        // start painting on a worker before the options are even read.
         bool startMenu = !Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal));
         var ahead = new MakingAhead();
         if (startMenu)
@@ -29,7 +26,7 @@ internal static class Program
             _ = Task.Run(() =>
             {
                 // Painted for the window's size, or read from an earlier launch's cache.
-                ArtCache.KeepPicturesIn(AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir, log: null);
+                ArtCache.KeepPicturesIn(cacheDir, log: null);
                 new DesktopOptions().PaintPicturesForThisWindow();
                 return ahead.PaintForBuild(SceneNames.StartMenu);
             });
@@ -39,10 +36,6 @@ internal static class Program
         // settings, engine, first scene) while this thread opens the window, hidden: it shows only
         // once the app is sure to run, so that a run that ends in help or a mistake shows none.
         var reading = Task.Run(() => Read(args, ahead));
-        if (MethodWarmUp.IsSupported)
-        {
-            _ = MethodWarmUp.Start(FirstFramesCode(startMenu), WarmUpThreads);
-        }
         using var openedAhead = WorthOpeningAhead(args) ? HiddenWindow.Open() : null;
         var (parse, start) = reading.GetAwaiter().GetResult();
         if (start == null)
@@ -87,31 +80,6 @@ internal static class Program
         var parse = root.Parse(args);
         bool runs = parse.Action == root.Action;
         return (parse, runs ? DesktopApp.Start(Options(parse), ahead) : null);
-    }
-
-    /// <summary>
-    /// The code the first frames run: the start menu's own (its scene, the shared state, the ad and
-    /// analytics components it holds) when it is the first scene, then the engine's and the desktop
-    /// backend's. The stages' code waits for its first call.
-    /// </summary>
-    [RequiresUnreferencedCode("Lists the types by looking through the assemblies.")]
-    private static IEnumerable<Type> FirstFramesCode(bool startMenu)
-    {
-        if (startMenu)
-        {
-            string?[] menuParts = [typeof(Menus.MenuManager).Namespace, typeof(SceneKit).Namespace, typeof(Core.Statics).Namespace, typeof(Ads.AdCaller).Namespace, typeof(Analytics.AMAnalytics).Namespace];
-            foreach (var type in typeof(Program).Assembly.GetTypes())
-            {
-                if (menuParts.Contains(type.Namespace))
-                {
-                    yield return type;
-                }
-            }
-        }
-        foreach (var type in typeof(Platform.Engine).Assembly.GetTypes().Concat(typeof(DesktopWindow).Assembly.GetTypes()))
-        {
-            yield return type;
-        }
     }
 
     /// <summary>

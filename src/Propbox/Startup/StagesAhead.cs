@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
 using Propbox.Platform;
 using Propbox.SaberGunStage;
 using Propbox.Scenes;
@@ -35,16 +34,13 @@ internal sealed class StagesAhead(PaintingWorkers workers)
     public Task Make(string stage, Log? log) => Make(stage, StageChoice.Current, log);
 
     /// <summary>
-    /// Makes <paramref name="stage"/>'s pictures and sounds on the painting workers, its code
-    /// compiled beside them; done when the task is. The stage is built as it shows
+    /// Makes <paramref name="stage"/>'s pictures and sounds on the painting workers; done when the task is. The stage is built as it shows
     /// <paramref name="choice"/>. A picture that fails is logged to <paramref name="log"/> and made
     /// again where the stage shows it, failing there in sight.
     /// </summary>
     public Task Make(string stage, StageChoice choice, Log? log)
     {
-        var compiling = MethodWarmUp.IsSupported ? MethodWarmUp.Start(StageCode(stage), threads: 1) : Task.CompletedTask;
-        var making = workers.Run(() => MakeFor(stage, choice, log));
-        return Task.WhenAll(compiling, making).ContinueWith(
+        return workers.Run(() => MakeFor(stage, choice, log)).ContinueWith(
             _ => PaintingWorkers.HandBackScratch(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
@@ -79,12 +75,5 @@ internal sealed class StagesAhead(PaintingWorkers workers)
             log?.Line($"Making \"{stage}\" ahead failed; it is made when it opens: {e.GetType().Name}: {e.Message}");
             return false;
         }
-    }
-
-    [RequiresUnreferencedCode("Lists the types by looking through the assembly.")]
-    private static IEnumerable<Type> StageCode(string stage)
-    {
-        string? part = stage == SceneNames.Game ? typeof(GameScene).Namespace : typeof(GadgetStage.MainSceneScene).Namespace;
-        return typeof(StagesAhead).Assembly.GetTypes().Where(t => t.Namespace == part);
     }
 }
