@@ -13,7 +13,7 @@ public sealed partial class StartMenuScene
     {
         var view = Panel(container, "Selection View");
         // The name and the line under it stand on a card of their own, so that they read over any backdrop.
-        LateImage(view, "Header", Top, new Vector2(0, -HeaderTop), HeaderSize, PanelLook.CardPicture(HeaderSize));
+        LateImage(view, "Header", Top, new Vector2(0, -HeaderTop), HeaderSize, PanelLook.CardPicture(view, HeaderSize));
         Text(view, "Logo", "PROPBOX", LogoFont, Top, new Vector2(0, -LogoTop), new Vector2(1000, 170), Ink);
         Text(view, "Tagline", "Pick a prop and play with it", TaglineFont, Top, new Vector2(0, -TaglineTop), new Vector2(1000, 70), SoftInk);
         PillButton(view, "Backdrops Button", TopLeft, new Vector2(Margin, -Margin), BackdropPickerKit.OpenerText, openPicker);

@@ -23,7 +23,7 @@ public sealed partial class GameScene
 
         // Beside the firing button, on a plate of its own: below the gun, where no bolt ever flies,
         // and clear of the top bar's buttons.
-        var ammo = LateImage(panel, "Ammo", BottomRight, AmmoAt, AmmoSize, Later(() => StageArt.Pill((int)AmmoSize.X, (int)AmmoSize.Y, Color.White, Color.White)), PanelLook.CaptionShade).Owner;
+        var ammo = LateImage(panel, "Ammo", BottomRight, AmmoAt, AmmoSize, Later(panel, () => StageArt.Pill((int)AmmoSize.X, (int)AmmoSize.Y, Color.White, Color.White)), PanelLook.CaptionShade).Owner;
         Image(ammo, "Icon", Left, new Vector2(30, 0), new Vector2(72, 72), StageArt.AmmoIcon, Accent);
         ui.bulletsLeft = Text(ammo, "Bullets Left", "0", 84, Center, new Vector2(40, 0), new Vector2(AmmoSize.X - 120, AmmoSize.Y));
 

@@ -75,7 +75,7 @@ public static class PanelLook
         int longest = text.Split('\n').Max(l => l.Length);
         int lines = text.Split('\n').Length;
         var size = new Vector2(MathF.Min(maxWidth, longest * fontSize * LetterWidth + fontSize * 1.4f), lines * fontSize + fontSize * 0.8f);
-        var plate = LateImage(parent, name + " Plate", anchor, position, size, Later(() => StageArt.Pill((int)size.X, (int)size.Y, Color.White, Color.White)), CaptionShade);
+        var plate = LateImage(parent, name + " Plate", anchor, position, size, Later(parent, () => StageArt.Pill((int)size.X, (int)size.Y, Color.White, Color.White)), CaptionShade);
         var label = Text(parent, name, text, fontSize, anchor, position, size, Ink);
         return (plate, label);
     }
