@@ -55,8 +55,9 @@ public static class PanelLook
     public const float LabelX = 130f;
     public static readonly Vector2 SwitchSize = new(150f, 80f);
     public const float SwitchInset = 30f;
-    public static readonly Vector2 SliderSize = new(250f, 90f);
-    public const float SliderX = 330f;
+    public static readonly Vector2 SliderSize = new(190f, 90f);
+    // Right of the row's middle: the row is the sound switch's button too, and the keyboard reaches a control by its middle.
+    public const float SliderX = 420f;
     public const float SliderTrackHeight = 22f;
     public static readonly Vector2 SliderKnobSize = new(60f, 60f);
 
@@ -101,7 +102,7 @@ public static class PanelLook
         if (closeOutside != null)
         {
             var outside = Fill(panel, "Outside", color: Color.Clear, raycast: true);
-            outside.Owner.AddComponent<UiButton>().Clicked.AddListener(closeOutside);
+            outside.Owner.AddComponent<TapOutsideCloses>().close = closeOutside;
         }
         return panel;
     }

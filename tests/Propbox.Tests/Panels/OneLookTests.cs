@@ -63,6 +63,53 @@ public class OneLookTests
         Assert.Equal(refill, warning);
     }
 
+    [Theory]
+    [InlineData(PanelsOpen.Game)]
+    [InlineData(PanelsOpen.Gadgets)]
+    [InlineData(PanelsOpen.Menu)]
+    public void Tab_walks_the_settings_cards_controls_only_and_Enter_on_a_row_flips_its_setting(string scene)
+    {
+        var (host, panel) = PanelsOpen.Settings(scene);
+        using (host)
+        {
+            var card = panel.Find("Card")!;
+            var seen = new HashSet<string>();
+            for (int i = 0; i < 8; i++)
+            {
+                host.PressKey(Key.Tab);
+                var focused = host.Engine.KeyboardFocus.Focused;
+                Assert.NotNull(focused);
+                Assert.True(IsUnder(focused!.Owner, card), $"Tab went to {focused.Owner.Name}, off the card.");
+                seen.Add(focused.Owner.Name);
+            }
+            // The three rows, the volume and DONE: the sound row too, though the slider stands on it.
+            Assert.Equal(5, seen.Count);
+            Assert.Contains("Volume", seen);
+            Assert.Contains("Done", seen);
+
+            int before = Propbox.Core.Preferences.GetVibrationStatus();
+            while (!host.Engine.KeyboardFocus.Focused!.Owner.Name.StartsWith("Vibration", StringComparison.Ordinal))
+            {
+                host.PressKey(Key.Tab);
+            }
+            host.PressKey(Key.Enter);
+            host.Frame();
+            Assert.Equal(1 - before, Propbox.Core.Preferences.GetVibrationStatus());
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject parent)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == parent)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// The panel's design as lines, one per object in tree order: its depth, its size and place in
     /// its parent (the card's own place aside), what it draws (tint, picture, words, type) and
