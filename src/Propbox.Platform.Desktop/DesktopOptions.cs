@@ -74,4 +74,11 @@ public sealed record DesktopOptions
     /// for the next frame. The benchmark reads frame costs through it; null tells no one.
     /// </summary>
     public Action<TimeSpan>? FrameObserver { get; init; }
+
+    /// <summary>
+    /// A test aid: the script of the virtual gamepad to attach once gamepads are started, as the
+    /// variable PROPBOX_VIRTUAL_GAMEPAD writes it ("A@60-200 Shake@120", see that variable); null
+    /// reads the variable.
+    /// </summary>
+    public string? VirtualGamepad { get; init; }
 }

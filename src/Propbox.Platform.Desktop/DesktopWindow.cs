@@ -34,7 +34,8 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     private readonly DesktopOptions options;
     private readonly Log log;
-    private readonly MouseShakeAccelerometer accelerometer = new();
+    private readonly MotionInput motion = new();
+    private readonly PadFeedback padFeedback = new();
     private readonly TorchGlow torchGlow = new();
     private readonly AudioPump audio = new();
     private readonly PointerChanges pointerChanges = new();
@@ -195,8 +196,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         bool screenshot = input.KeysPressed.Contains(Key.F12);
         if (!closing)
         {
-            var keys = input.KeysDown;
-            input.Acceleration = accelerometer.Update(input.PointerPosition, input.PointerPresent, keys.Contains(Key.S), seconds, input.KeysPressed.Contains(Key.S));
+            motion.Update(ref input, events.Gamepad, seconds);
             var script = options.InputScript;
             // The sound feed mixes on a thread of its own meanwhile; the mixer guards each of its calls itself.
             var given = script == null ? input : script(frames, input);
@@ -207,6 +207,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             {
                 window.ToggleFullscreen();
             }
+            padFeedback.Update(engine.Vibration, engine.Torch.IsLit && !engine.AppCovered, events.Gamepad, engine.Clock.UnscaledTime);
             audio.Pump(engine.Audio, seconds);
         }
         frames++;
@@ -313,10 +314,16 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             log.Line($"Gamepads cannot be used: {SDL_GetError()}");
         }
-        else if (VirtualGamepadScript.FromEnvironment() is { } script)
+        else
         {
-            virtualPad = script;
-            script.Attach(log);
+            // The motion sensors are read once a frame; an event for each of their hundreds of
+            // readings a second would only wake the frame's wait for nothing.
+            SDL_SetEventEnabled(SDL_EventType.SDL_EVENT_GAMEPAD_SENSOR_UPDATE, false);
+            if ((options.VirtualGamepad != null ? VirtualGamepadScript.Parse(options.VirtualGamepad) : VirtualGamepadScript.FromEnvironment()) is { } script)
+            {
+                virtualPad = script;
+                script.Attach(log);
+            }
         }
     }
 
@@ -356,6 +363,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     private void Close()
     {
         audio.Dispose();
+        if (events != null)
+        {
+            padFeedback.Release(events.Gamepad);
+        }
         virtualPad?.Dispose();
         virtualPad = null;
         events?.Dispose();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -5,22 +7,39 @@ namespace Propbox.Platform.Desktop;
 
 /// <summary>
 /// A test aid: with <see cref="Variable"/> set, the app attaches one of SDL's own virtual gamepads
-/// and holds its buttons down over the frames the value names, for instance "A@60-200" (A held
-/// from frame 60 to frame 200) or "Start@90 B@120-130" (a button named alone with one frame is
-/// held for that frame). The app opens the pad like a real one, through the same events, so a
-/// window test can press a gamepad's buttons where no real device can be faked.
+/// and plays the script the value names over the frames it names: "A@60-200" holds A from frame 60
+/// to frame 200; "Start@90 B@120-130" (a button named alone with one frame is held for that frame);
+/// "Shake@150" jolts the pad sideways by 3 g for two frames; "Swing@150-170" turns it at 10 rad/s
+/// about its z. The pad has an accelerometer and a gyro that read a pad held still between the
+/// script's moves, a rumble and a light; the word "Plain" attaches one with none of these. The app
+/// opens it like a real one, through the same events, and every rumble and light it asks of the pad
+/// is written to the log ("PROPBOX_VIRTUAL_GAMEPAD: rumble …", "… light …"), with SDL's clock, so
+/// a window test can play with a gamepad where no real device can be faked.
 /// </summary>
 internal sealed unsafe class VirtualGamepadScript : IDisposable
 {
     public const string Variable = "PROPBOX_VIRTUAL_GAMEPAD";
+    public const string RumbleLine = Variable + ": rumble ";
+    public const string LightLine = Variable + ": light ";
 
-    private readonly (SDL_GamepadButton Button, long From, long To)[] steps;
+    /// <summary>The sideways jolt of "Shake", in g, and how many frames it lasts.</summary>
+    public const float ShakeG = 3f;
+    public const int ShakeFrames = 2;
+
+    /// <summary>How fast "Swing" turns the pad, in rad/s.</summary>
+    public const float SwingTurning = 10f;
+
+    private static Log? observer;
+
+    private readonly ScriptStep[] steps;
+    private readonly bool plain;
     private SDL_JoystickID id;
     private SDL_Joystick* joystick;
 
-    private VirtualGamepadScript((SDL_GamepadButton, long, long)[] steps)
+    private VirtualGamepadScript(ScriptStep[] steps, bool plain)
     {
         this.steps = steps;
+        this.plain = plain;
     }
 
     /// <summary>The script the variable asks for; null when it is unset or names nothing this understands.</summary>
@@ -32,11 +51,17 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
         {
             return null;
         }
-        var steps = new List<(SDL_GamepadButton, long, long)>();
+        var steps = new List<ScriptStep>();
+        bool plain = false;
         foreach (var word in value.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
+            if (word == "Plain")
+            {
+                plain = true;
+                continue;
+            }
             var parts = word.Split('@');
-            if (parts.Length != 2 || ButtonNamed(parts[0]) is not { } button)
+            if (parts.Length != 2 || MoveNamed(parts[0]) is not { } move)
             {
                 continue;
             }
@@ -45,19 +70,23 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
             {
                 continue;
             }
-            long to = from;
+            long to = move == Move.Shake ? from + ShakeFrames - 1 : from;
             if (span.Length == 2 && (!long.TryParse(span[1], out to) || to < from))
             {
                 continue;
             }
-            steps.Add((button, from, to));
+            steps.Add(new ScriptStep(move, MoveButton(parts[0]), from, to));
         }
-        return steps.Count == 0 ? null : new VirtualGamepadScript(steps.ToArray());
+        return steps.Count == 0 && !plain ? null : new VirtualGamepadScript(steps.ToArray(), plain);
     }
 
     /// <summary>Attaches the virtual pad; the gamepad subsystem must be running. False, with SDL's reason in the log, when SDL would not make one.</summary>
     public bool Attach(Log log)
     {
+        observer = log;
+        var sensors = stackalloc SDL_VirtualJoystickSensorDesc[2];
+        sensors[0] = new SDL_VirtualJoystickSensorDesc { type = SDL_SensorType.SDL_SENSOR_ACCEL, rate = 60f };
+        sensors[1] = new SDL_VirtualJoystickSensorDesc { type = SDL_SensorType.SDL_SENSOR_GYRO, rate = 60f };
         var desc = new SDL_VirtualJoystickDesc
         {
             version = (uint)sizeof(SDL_VirtualJoystickDesc),
@@ -65,6 +94,13 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
             naxes = (ushort)SDL_GamepadAxis.SDL_GAMEPAD_AXIS_COUNT,
             nbuttons = (ushort)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT,
         };
+        if (!plain)
+        {
+            desc.nsensors = 2;
+            desc.sensors = sensors;
+            desc.Rumble = &Rumbled;
+            desc.SetLED = &Lit;
+        }
         id = SDL_AttachVirtualJoystick(&desc);
         joystick = id == 0 ? null : SDL_OpenJoystick(id);
         if (joystick == null)
@@ -72,24 +108,46 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
             log.Line($"{Variable}: SDL made no virtual gamepad ({SDL_GetError()}).");
             return false;
         }
-        log.Line($"{Variable}: a virtual gamepad is attached and plays its script.");
+        log.Line($"{Variable}: a virtual gamepad {(plain ? "without sensors, rumble or light " : "")}is attached and plays its script.");
         return true;
     }
 
-    /// <summary>Sets the pad's buttons as the script holds them at <paramref name="frame"/>; SDL sends the changes as events.</summary>
+    /// <summary>Sets the pad's buttons and sensors as the script has them at <paramref name="frame"/>; SDL sends the changes on.</summary>
     public void Step(long frame)
     {
         if (joystick == null)
         {
             return;
         }
-        foreach (var (button, from, to) in steps)
+        float jolt = 0f;
+        float turn = 0f;
+        foreach (var step in steps)
         {
-            if (frame == from || frame == to + 1)
+            bool now = frame >= step.From && frame <= step.To;
+            switch (step.Move)
             {
-                SDL_SetJoystickVirtualButton(joystick, (int)button, frame == from);
+                case Move.Button when frame == step.From || frame == step.To + 1:
+                    SDL_SetJoystickVirtualButton(joystick, (int)step.Button, frame == step.From);
+                    break;
+                case Move.Shake when now:
+                    jolt = ShakeG;
+                    break;
+                case Move.Swing when now:
+                    turn = SwingTurning;
+                    break;
             }
         }
+        if (plain)
+        {
+            return;
+        }
+        ulong stamp = SDL_GetTicksNS();
+        // SDL's sense: at rest the pad reads one g away from the earth, up out of its face; a jolt
+        // of the phone to its right is a push of the pad to its right, read in m/s².
+        var accel = stackalloc float[3] { -jolt * PadMotion.StandardGravity, PadMotion.StandardGravity, 0f };
+        var gyro = stackalloc float[3] { 0f, 0f, turn };
+        SDL_SendJoystickVirtualSensorData(joystick, SDL_SensorType.SDL_SENSOR_ACCEL, stamp, accel, 3);
+        SDL_SendJoystickVirtualSensorData(joystick, SDL_SensorType.SDL_SENSOR_GYRO, stamp, gyro, 3);
     }
 
     public void Dispose()
@@ -101,6 +159,38 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
             SDL_DetachVirtualJoystick(id);
         }
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static SDLBool Rumbled(IntPtr userdata, ushort low, ushort high)
+    {
+        observer?.Line($"{RumbleLine}{low} {high} at {SDL_GetTicksNS() / 1e6:0.0} ms");
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static SDLBool Lit(IntPtr userdata, byte red, byte green, byte blue)
+    {
+        observer?.Line($"{LightLine}{red} {green} {blue} at {SDL_GetTicksNS() / 1e6:0.0} ms");
+        return true;
+    }
+
+    private enum Move
+    {
+        Button,
+        Shake,
+        Swing,
+    }
+
+    private readonly record struct ScriptStep(Move Move, SDL_GamepadButton Button, long From, long To);
+
+    private static Move? MoveNamed(string name) => name switch
+    {
+        "Shake" => Move.Shake,
+        "Swing" => Move.Swing,
+        _ => ButtonNamed(name) == null ? null : Move.Button,
+    };
+
+    private static SDL_GamepadButton MoveButton(string name) => ButtonNamed(name) ?? SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID;
 
     private static SDL_GamepadButton? ButtonNamed(string name) => name switch
     {

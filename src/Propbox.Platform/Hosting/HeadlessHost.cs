@@ -243,6 +243,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The device's acceleration in g from now on.</summary>
     public void SetAcceleration(Vector3 g) => input.Acceleration = g;
 
+    /// <summary>Sets how fast the device turns, in radians per second, and what senses it.</summary>
+    public void SetAngularVelocity(Vector3 radiansPerSecond, MotionSource source = MotionSource.Gamepad)
+    {
+        input.AngularVelocity = radiansPerSecond;
+        input.MotionSource = source;
+    }
+
     public void SetFocus(bool hasFocus) => input.HasFocus = hasFocus;
 
     /// <summary>Minimises or hides the window (false) or brings it back (true).</summary>

@@ -34,6 +34,15 @@ public struct FrameInput
     /// <summary>The device's acceleration in g, gravity included: (0, −1, 0) lying still upright.</summary>
     public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
+    /// <summary>
+    /// How fast the device turns, in radians per second about its own x, y and z (the axes of
+    /// <see cref="Acceleration"/>; positive is anticlockwise looking down the axis): a phone's gyro.
+    /// </summary>
+    public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>What the acceleration and the turning come from this frame.</summary>
+    public MotionSource MotionSource { get; set; }
+
     /// <summary>Whether the app has the user's focus.</summary>
     public bool HasFocus { get; set; } = true;
 

@@ -34,6 +34,12 @@ public sealed class InputState
     /// <summary>The device's acceleration in g, gravity included.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, -1f, 0f);
 
+    /// <summary>How fast the device turns, in radians per second about its x, y and z.</summary>
+    public Vector3 AngularVelocity { get; private set; }
+
+    /// <summary>What the acceleration and the turning come from this frame.</summary>
+    public MotionSource MotionSource { get; private set; }
+
     public bool HasFocus { get; private set; } = true;
 
     /// <summary>Whether the window is on screen: false while it is minimised or hidden.</summary>
@@ -59,6 +65,8 @@ public sealed class InputState
         TakeChanges(input.PointerChanges, input.PointerDown, input.PointerPosition);
         Scroll = input.Scroll;
         Acceleration = input.Acceleration;
+        AngularVelocity = input.AngularVelocity;
+        MotionSource = input.MotionSource;
         FocusChanged = input.HasFocus != HasFocus;
         HasFocus = input.HasFocus;
         WindowShown = input.WindowShown;

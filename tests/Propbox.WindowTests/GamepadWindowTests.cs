@@ -1,0 +1,146 @@
+using System.Globalization;
+using Propbox.Core;
+using Propbox.Hosting;
+using Propbox.Platform;
+using Propbox.Platform.Desktop;
+using Propbox.SaberGunStage;
+using Propbox.Scenes;
+using Propbox.WindowTests.Desktop;
+
+namespace Propbox.WindowTests;
+
+/// <summary>
+/// A gamepad in the hand on the saber and gun stage, in a real window: one of SDL's virtual pads,
+/// with an accelerometer, a gyro, a rumble and a light, plays a script, and what the app asked of
+/// its rumble and light comes back through the pad's own callbacks (written to the log).
+/// </summary>
+[Collection("Statics")]
+public class GamepadWindowTests
+{
+    private const string RumbleLine = "PROPBOX_VIRTUAL_GAMEPAD: rumble ";
+    private const string LightLine = "PROPBOX_VIRTUAL_GAMEPAD: light ";
+
+    [SkippableFact]
+    public void A_shake_of_the_pad_swings_the_lit_saber_once_per_shake()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = new PadStage(saber: true);
+        stage.Run("A@60-330 Shake@150 Shake@250", 340);
+
+        Assert.Equal(2, stage.Started("sfx_lightSaberSwing"));
+        Assert.Contains(stage.Log.Recent(), l => l.StartsWith("PROPBOX_VIRTUAL_GAMEPAD: a virtual gamepad is attached", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_pad_without_sensors_changes_nothing_on_the_lit_saber()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = new PadStage(saber: true);
+        stage.Run("Plain A@60-330 Shake@150 Shake@250", 340);
+
+        Assert.Equal(0, stage.Started("sfx_lightSaberSwing"));
+        Assert.Equal(1, stage.Started("sfx_lightSaberStart"));
+        Assert.DoesNotContain(stage.Log.Recent(), l => l.StartsWith(RumbleLine, StringComparison.Ordinal) || l.StartsWith(LightLine, StringComparison.Ordinal));
+    }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void In_shake_fire_mode_each_shake_fires_one_bolt_and_rumbles_the_pad_50_ms_only_with_vibration_on(int vibration)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = new PadStage(saber: false, vibration: vibration);
+        int bulletsBefore = 0;
+        stage.Run("Shake@150 Shake@230 Shake@310", 360, (frame, input) =>
+        {
+            if (frame == 5 && GameManager.Live is { } gm)
+            {
+                gm.uiManager.OnShakeFirePressed();
+                bulletsBefore = gm.gunSelector.currentBullets;
+            }
+            return input;
+        });
+
+        var gun = GameManager.Live!.gunSelector;
+        Assert.True(bulletsBefore > 3, $"The gun had {bulletsBefore} bullets.");
+        Assert.Equal(bulletsBefore - 3, gun.currentBullets);
+        Assert.Equal(3, stage.Started("sfx_laser"));
+        var rumbles = stage.Lines(RumbleLine);
+        if (vibration == 0)
+        {
+            Assert.Empty(rumbles);
+            return;
+        }
+        // Each shot starts the motors, and SDL stops them once the 50 ms asked for have run out.
+        var starts = rumbles.Where(r => r.Low != 0).ToList();
+        var stops = rumbles.Where(r => r.Low == 0).ToList();
+        Assert.Equal(3, starts.Count);
+        Assert.Equal(3, stops.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            double lasted = stops[i].At - starts[i].At;
+            Assert.InRange(lasted, 45, 90);
+        }
+    }
+
+    [SkippableFact]
+    public void The_torch_lights_the_pad_white_while_the_saber_burns_and_gives_it_its_own_colour_back()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = new PadStage(saber: true);
+        stage.Run("A@60-200", 260);
+
+        var lights = stage.Lines(LightLine);
+        Assert.Equal([(255, 255, 255), (0, 0, 64)], lights.Select(l => (l.Low, l.High, l.Third)).ToArray());
+        Assert.True(stage.Engine.Torch.TotalCalls >= 2);
+    }
+
+    /// <summary>The stage opened straight on a saber or a gun, its tutorial seen, with a virtual pad's script.</summary>
+    private sealed class PadStage : IDisposable
+    {
+        public PadStage(bool saber, int vibration = 1)
+        {
+            ProcessState.ResetAll();
+            Log = new Log(toConsole: false);
+            Engine = PropboxApp.CreateEngine(new EngineServices { Log = Log, Preferences = PreferenceStore.InMemory(), Random = new RandomSource(7) });
+            Preferences.SetGunsTutorialStatus();
+            Preferences.SetLightSaberTutorialStatus();
+            Preferences.SetVibrationStatus(vibration);
+            Preferences.SetFlashStatus(1);
+            Statics.isLightSaber = saber;
+            Statics.isGun = !saber;
+        }
+
+        public Log Log { get; }
+
+        public Engine Engine { get; }
+
+        public void Run(string pad, int frames, Func<long, FrameInput, FrameInput>? script = null)
+        {
+            Engine.LoadSceneNow(SceneNames.Game);
+            var options = new DesktopOptions { MaxFrames = frames, Mute = true, VirtualGamepad = pad, InputScript = script ?? ((_, input) => input) };
+            using var window = new DesktopWindow(options, Log);
+            Assert.True(window.Run(Engine) == 0, string.Join(" | ", Log.Recent()));
+        }
+
+        public int Started(string clipPrefix) =>
+            Engine.Audio.RecentEvents().Count(e => e.Kind == AudioEventKind.Started && e.ClipName.StartsWith(clipPrefix, StringComparison.Ordinal));
+
+        /// <summary>The pad's callback lines: three numbers and SDL's clock in milliseconds.</summary>
+        public List<(int Low, int High, int Third, double At)> Lines(string prefix) =>
+            Log.Recent().Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l =>
+            {
+                var words = l[prefix.Length..].Split(' ');
+                int Number(int i) => i < words.Length && int.TryParse(words[i], out int n) ? n : 0;
+                int third = words.Length > 5 ? Number(2) : 0;
+                double at = double.Parse(words[^2], CultureInfo.InvariantCulture);
+                return (Number(0), Number(1), third, at);
+            }).ToList();
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Log.Dispose();
+        }
+    }
+}
