@@ -25,6 +25,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // Its children run the app's window as the app does, sound library hints and all.
+        SoundDevice.PrepareBeforeThreads();
         if (args.Contains(StartupProbe.BareWindowArgument))
         {
             var time = BareRaylibWindow.RunFirstFrame();

@@ -37,7 +37,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly MotionInput motion = new();
     private readonly PadFeedback padFeedback = new();
     private readonly TorchGlow torchGlow = new();
-    private readonly AudioPump audio = new();
+    private readonly SoundDevice audio = new();
     private readonly PointerChanges pointerChanges = new();
     private readonly WindowIcon icon;
     private readonly ScreenshotNote screenshotNote = new();

@@ -14,6 +14,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The sound library's hints and log hook are read when it starts, and are set only before
+        // any thread could start it.
+        SoundDevice.PrepareBeforeThreads();
         StandardStreams.KeepOpen();
         string cacheDir = AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir;
         JitProfile.Start(cacheDir);

@@ -81,9 +81,6 @@ internal static partial class UnixCalls
     [LibraryImport(UnixCalls.Library, EntryPoint = "fcntl", SetLastError = true)]
     public static partial int Fcntl(int fd, int command, int argument);
 
-    [LibraryImport(UnixCalls.Library, EntryPoint = "dup", SetLastError = true)]
-    public static partial int Dup(int fd);
-
     [LibraryImport(UnixCalls.Library, EntryPoint = "dup2", SetLastError = true)]
     public static partial int Dup2(int fd, int onto);
 

@@ -72,6 +72,52 @@ public class AudioMixerHandoffTests
     }
 
     [Fact]
+    public void A_held_hum_comes_out_sample_for_sample_as_alone_while_the_frame_is_busy_with_the_mixer()
+    {
+        var hum = SineCycle(0.4f, 441);
+        var shot = Constant(0.9f, 300);
+        const int blocks = 400, block = 441;
+        var alone = new AudioMixer();
+        alone.Start(hum, loop: true, 0.8f, muted: false, owner);
+        var expected = Mix(alone, blocks * block);
+
+        var mixer = new AudioMixer(maxVoices: 8);
+        object others = new();
+        var held = mixer.Start(hum, loop: true, 0.8f, muted: false, owner);
+        var got = new float[blocks * block];
+        int mixed = 0;
+        var feed = new Thread(() =>
+        {
+            for (int i = 0; i < blocks; i++)
+            {
+                mixer.Mix(got.AsSpan(i * block, block));
+                Volatile.Write(ref mixed, i + 1);
+            }
+        });
+        feed.Start();
+        // Changes that leave the hum as it sounds, and muted shots coming and going beside it.
+        for (int frame = 0; Volatile.Read(ref mixed) < blocks; frame++)
+        {
+            mixer.SetVolume(held, 0.8f);
+            mixer.SetLoop(held, true);
+            mixer.Resume(held);
+            var quiet = mixer.Start(shot, loop: false, 1f, muted: true, others);
+            mixer.PauseAll(others);
+            mixer.ResumeAll(others);
+            if (frame % 3 == 0)
+            {
+                mixer.Stop(quiet);
+            }
+            _ = mixer.PositionSeconds(held);
+            mixer.SendWaiting();
+        }
+        Assert.True(feed.Join(Never), "the mixing thread never came back");
+
+        // A block dropped, taken twice or mixed with a half-made change would differ here.
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
     public void A_frame_with_nothing_mixing_is_never_held_up_and_its_last_change_sounds_once_mixing_begins()
     {
         var mixer = new AudioMixer(maxVoices: 4);
