@@ -38,10 +38,16 @@ public sealed class GunSelector : Component
     public int laserEffectIndex;
     public UIManager uiManager = null!;
 
+    private readonly ShotPool shots = new();
     private Animator? gunAnimator;
     private Action? resetShake;
+    private Action<SceneObject>? effectEnded;
 
-    protected override void OnCreated() => resetShake = ResetShake;
+    protected override void OnCreated()
+    {
+        resetShake = ResetShake;
+        effectEnded = shots.PutBack;
+    }
 
     protected override void OnEnabled() => PropChildren.CollectHidden(Owner, ref guns);
 
@@ -99,8 +105,12 @@ public sealed class GunSelector : Component
         currentBullets--;
         gunAnimator?.SetTrigger(FireTrigger);
         var muzzle = gunShootPoint!.Transform.Position;
-        Engine.Spawn(laserBulletPrefabs[laserBulletIndex], bulletsHolder, muzzle);
-        Engine.Spawn(particlesEffectPrefabs[laserEffectIndex], bulletsHolder, muzzle + Vector3.UnitY * 0.25f);
+        shots.Take(Engine, laserBulletPrefabs[laserBulletIndex], bulletsHolder, muzzle);
+        var effect = shots.Take(Engine, particlesEffectPrefabs[laserEffectIndex], bulletsHolder, muzzle + Vector3.UnitY * 0.25f);
+        if (effect.TryGetComponent<MuzzleFlash>(out var flash))
+        {
+            flash.ended = effectEnded;
+        }
         if (Preferences.GetVibrationStatus() != 0)
         {
             Engine.Vibration.Vibrate(50);
@@ -139,12 +149,12 @@ public sealed class GunSelector : Component
 
     public void DisallowAutoFire() => isAllowedAutoFire = false;
 
-    /// <summary>Clears every bolt and effect, refills the magazine and lets time run again.</summary>
+    /// <summary>Clears every bolt and effect off the screen (kept hidden for the next shots), refills the magazine and lets time run again.</summary>
     public void ReloadBullets()
     {
         for (int i = bulletsHolder.ChildCount - 1; i >= 0; i--)
         {
-            Engine.Destroy(bulletsHolder.GetChild(i));
+            shots.PutBack(bulletsHolder.GetChild(i));
         }
         Clock.TimeScale = 1f;
         StageAds.HideBigBanner();

@@ -5,8 +5,9 @@ namespace Propbox.SaberGunStage;
 
 /// <summary>
 /// A muzzle effect's own life: its flash and the glow under it swell and fade out over
-/// <see cref="flashSeconds"/> of game time, smoothly rather than blinking, and the effect removes
-/// itself once its sparks are done. A reload may remove it sooner.
+/// <see cref="flashSeconds"/> of game time, smoothly rather than blinking, and the effect ends once
+/// its sparks are done: handed back to the gun's spare shots when <see cref="ended"/> is set,
+/// removed otherwise. A reload may end it sooner. Shown again, it starts its life afresh.
 /// </summary>
 public sealed class MuzzleFlash : Component
 {
@@ -14,6 +15,9 @@ public sealed class MuzzleFlash : Component
     public SpriteRenderer? glow;
     public float flashSeconds = 0.16f;
     public float lifeSeconds = 0.6f;
+
+    /// <summary>Takes the effect back at the end of its life, to be shown again by a later shot; null removes it.</summary>
+    public Action<SceneObject>? ended;
 
     private float age;
     private Color flashColor;
@@ -35,6 +39,17 @@ public sealed class MuzzleFlash : Component
         }
     }
 
+    protected override void OnEnabled() => age = 0f;
+
+    protected override void OnDisabled()
+    {
+        // Sparks of an earlier life must not show in the next.
+        if (Owner.GetComponentInChildren<ParticleSystem>(includeInactive: true) is { } sparks)
+        {
+            sparks.Clear();
+        }
+    }
+
     protected override void OnFrame()
     {
         age += Clock.DeltaTime;
@@ -53,7 +68,14 @@ public sealed class MuzzleFlash : Component
         }
         if (age >= lifeSeconds)
         {
-            Engine.Destroy(Owner);
+            if (ended != null)
+            {
+                ended(Owner);
+            }
+            else
+            {
+                Engine.Destroy(Owner);
+            }
         }
     }
 }

@@ -42,7 +42,7 @@ public class GunTests
 
         host.Tap(stage.At("Overlay Canvas/Reload Panel/Card/Action"));
         host.Frame();
-        Assert.Equal(0, stage.Gun.bulletsHolder.ChildCount);
+        Assert.Equal(0, Shown(stage.Gun.bulletsHolder));
         Assert.False(stage.Ui.reloadPanel.ActiveSelf);
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
         Assert.True(host.Drawn.DrewText("3"));
@@ -249,11 +249,60 @@ public class GunTests
         var holder = stage.Gun.bulletsHolder;
         for (int i = 0; i < holder.ChildCount; i++)
         {
-            if (holder.GetChild(i).GetComponent<Propbox.SaberGunStage.LaserBullet>() != null)
+            if (holder.GetChild(i).ActiveSelf && holder.GetChild(i).GetComponent<Propbox.SaberGunStage.LaserBullet>() != null)
             {
                 yield return holder.GetChild(i);
             }
         }
+    }
+
+    [Fact]
+    public void Continuous_automatic_fire_through_many_reloads_makes_no_garbage_per_shot_and_no_more_copies_than_a_magazine_needs()
+    {
+        ChooseMode(auto: true);
+        using var stage = GameStage.WithGun(Rifle);
+        var host = stage.Host;
+        var gun = stage.Gun;
+        int shots = 0;
+        void Fire(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                gun.AllowAutoFire();
+                int before = gun.currentBullets;
+                host.Frame();
+                shots += gun.currentBullets < before ? 1 : 0;
+                if (host.Engine.Clock.TimeScale == 0f)
+                {
+                    gun.ReloadBullets();
+                }
+            }
+        }
+        // Two magazines first: the copies a magazine needs are made once.
+        Fire(1000);
+        int copies = gun.bulletsHolder.ChildCount;
+        int shotsBefore = shots;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        Fire(4000);
+
+        int fired = shots - shotsBefore;
+        long perShot = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Math.Max(1, fired);
+        Assert.True(fired > 200, $"only {fired} shots");
+        // The torch's flash is a routine of its own each shot, a hundred bytes; a bolt and an effect made anew were 3 KiB.
+        Assert.True(perShot < 200, $"{perShot} bytes a shot");
+        Assert.Equal(copies, gun.bulletsHolder.ChildCount);
+        Assert.InRange(copies, 2, 2 * (gun.bulletsForGuns[Rifle] + 4));
+    }
+
+    private static int Shown(SceneObject holder)
+    {
+        int shown = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            shown += holder.GetChild(i).ActiveSelf ? 1 : 0;
+        }
+        return shown;
     }
 
     /// <summary>A fire mode chosen on an earlier visit: the flags outlive the stage.</summary>
