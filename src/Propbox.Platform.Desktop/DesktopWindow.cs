@@ -258,7 +258,8 @@ public sealed unsafe class DesktopWindow : IDisposable
             damage.Finish();
         }
         bool drawn = !damage.IsEmpty;
-        if (!drawn && !exposed)
+        // A minimised or hidden window shows nothing: its frames wait, and the first one shown again catches up on what changed.
+        if ((!drawn && !exposed) || (!input.WindowShown && !lastScreenshot))
         {
             pacer.Skip();
             return;

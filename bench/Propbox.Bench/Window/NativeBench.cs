@@ -36,8 +36,8 @@ internal static partial class NativeBench
         Console.WriteLine($"Native build ({Path.GetFullPath(native)}) beside the JIT build and a bare window: {runs} runs of each in turn, {Frames} frames each, start menu, no sound; {Environment.ProcessorCount} cores");
         Console.WriteLine($"{"figure",-44} {"JIT",9} {"native",9} {"bare",9} {"native/JIT",11} {"JIT/bare",9}   goal");
 
-        string[] Jit(string data) => [app, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data];
-        string[] Native(string data) => ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", data];
+        string[] Jit(string data) => [app, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--verbose", "--data-dir", data];
+        string[] Native(string data) => ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--mute", "--verbose", "--data-dir", data];
         // The very first launch of each build paints its pictures; every later one reads them from the cache.
         var cold = new List<(Figures Jit, Figures Native, Figures Bare)>();
         for (int i = 0; i < runs; i++)

@@ -14,6 +14,7 @@ internal static class WindowChild
 {
     public const string Argument = "--window-run";
     public const string Bare = "bare";
+    public const string BareSdl = "bare-sdl3";
 
     /// <summary>Frames from the first: the span the parent samples the process over, 6 to 13 s at 60 a second.</summary>
     public const int FirstMeasuredFrame = 6 * 60;
@@ -32,7 +33,12 @@ internal static class WindowChild
             }
         }
 
-        if (name == Bare)
+        if (name == BareSdl)
+        {
+            BareSdlWindow.Run(Frames, Observe, first =>
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {first.TotalMilliseconds:0} ms")));
+        }
+        else if (name == Bare)
         {
             BareRaylibWindow.Run(Frames, Observe, first =>
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame presented after {first.TotalMilliseconds:0} ms")));
@@ -41,7 +47,7 @@ internal static class WindowChild
         {
             var scene = Array.Find(WindowScene.All, s => s.Name == name) ?? throw new ArgumentException($"No window scene named {name}.");
             scene.HandOver();
-            using var start = DesktopApp.Start(new AppOptions { DataDir = dataDir, Mute = true, StartScene = scene.StartScene, Frames = Frames });
+            using var start = DesktopApp.Start(new AppOptions { DataDir = dataDir, Mute = true, StartScene = scene.StartScene, Frames = Frames, Verbose = true });
             int code = DesktopApp.Run(start, null, (frame, input) => scene.Input(start.Engine!.Result, frame, input), Observe);
             if (code != 0)
             {
