@@ -28,7 +28,7 @@ if (only is "" or "backdrops")
 
 if (only is "" or "backdrops")
 {
-    var sheet = Painter.Paint("thumb-sheet", Backdrops.ThumbnailWidth * 3 + 40, Backdrops.ThumbnailHeight * 2 + 30, p =>
+    var sheet = Painter.Paint("thumb-sheet", Backdrops.ThumbnailWidth * 3 + 40, Backdrops.ThumbnailHeight * 2 + 30, 0, p =>
     {
         p.Clear(ArtColor.Hex(0x202020));
         for (int i = 0; i < Backdrops.Count; i++)
@@ -54,7 +54,7 @@ if (only is "" or "icons")
     // A sheet with every icon at full size, at a small size and tinted, and the two badges.
     const int Cell = 160, Columns = 5;
     int rows = (icons.Count + Columns - 1) / Columns;
-    var sheet = Painter.Paint("icon-sheet", Cell * Columns, Cell * rows + 140, p =>
+    var sheet = Painter.Paint("icon-sheet", Cell * Columns, Cell * rows + 140, 0, p =>
     {
         p.Clear(ArtColor.Hex(0x1C2230));
         for (int i = 0; i < icons.Count; i++)
@@ -86,7 +86,7 @@ if (only is "" or "buttons")
     Save("bar-fill", Buttons.BarFill(600, 44, ArtColor.Hex(0x3DB8FF), ArtColor.Hex(0x7A5CFF)));
     Save("slider-knob", Buttons.SliderKnob(96));
 
-    var sheet = Painter.Paint("button-sheet", 1080, 1200, p =>
+    var sheet = Painter.Paint("button-sheet", 1080, 1200, 0, p =>
     {
         p.FillCanvas(new TexturePaint(Backdrops.Thumbnail(0).Texture, System.Numerics.Vector2.Zero, 1080));
         void Put(Sprite s, float x, float y) =>
@@ -118,7 +118,7 @@ if (only is "" or "glows")
     Save("glow-ring", Glows.Ring());
 
     // The glows as a scene would use them: tinted and added onto a dark backdrop.
-    var sheet = Painter.Paint("glow-sheet", 1080, 1200, p =>
+    var sheet = Painter.Paint("glow-sheet", 1080, 1200, 0, p =>
     {
         p.Clear(ArtColor.Hex(0x05060A));
         p.Blend = PaintBlend.Additive;
@@ -267,7 +267,7 @@ if (only == "layers")
             proc.Refresh();
             var cpu0 = proc.TotalProcessorTime;
             var c = Stopwatch.StartNew();
-            Painter.Paint("x", 1080, 1920, p =>
+            Painter.Paint("x", 1080, 1920, 0, p =>
             {
                 for (int i = 0; i < layers; i++)
                 {
@@ -316,7 +316,7 @@ if (only == "crop")
 
 if (only == "micro")
 {
-    var tex = Painter.Paint("m", 360, 640, p => p.Clear(Color.White));
+    var tex = Painter.Paint("m", 360, 640, 0, p => p.Clear(Color.White));
     var tp = new TexturePaint(tex, new RectF(0, 0, 1080, 1920));
     var lg = LinearGradientPaint.Upwards(new RectF(0, 0, 1080, 1920), new Gradient(Color.Black, Color.White));
     var rect = new RectShape(0, 0, 1080, 1920);
@@ -345,7 +345,7 @@ if (only is "" or "app-icon")
         PngEncoder.Save(pictures[i], Path.Combine(folder, $"app-icon-{sizes[i]}.png"));
     }
     const int Zoom = 6, Panel = 640;
-    var sheet = Painter.Paint("app-icon-sheet", 1100, 2 * Panel, p =>
+    var sheet = Painter.Paint("app-icon-sheet", 1100, 2 * Panel, 0, p =>
     {
         p.Clear(ArtColor.Hex(0xE8E8EC));
         p.Fill(new RectShape(0, 0, 1100, Panel), ArtColor.Hex(0x202228));

@@ -5,6 +5,8 @@ namespace Propbox.Platform;
 /// window shows the design canvas at. A window of 540 × 960 shows the 1080 × 1920 canvas at half
 /// size, so a picture painted at half its design size looks the same there and costs a quarter of
 /// the pixels. Without a window (the tests, the tools) pictures are painted at their design size.
+/// It is the one place the level lives: the art cache reads it as it makes a picture and hands it
+/// to that painting as a value, and a grown window's finer copy is asked for at its own level.
 /// </summary>
 public static class PictureDetail
 {

@@ -42,7 +42,7 @@ public static class AppIcon
     public static Texture Paint(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
-        return Painter.Paint($"app-icon-{size}", size, size, p =>
+        return Painter.Paint($"app-icon-{size}", size, size, 0, p =>
         {
             p.Scale = size / Design;
             var card = new RectShape(Margin, Margin, Design - 2 * Margin, Design - 2 * Margin, CornerRadius);

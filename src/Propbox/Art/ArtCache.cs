@@ -43,8 +43,11 @@ public static class ArtCache
         store = PictureStore.Open(folder, ArtVersion.Name, log);
     }
 
-    /// <summary>A sprite showing the whole texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
-    public static Sprite Get(string name, Func<Texture> paint)
+    /// <summary>
+    /// A sprite showing the whole texture named <paramref name="name"/>, painted by
+    /// <paramref name="paint"/> the first time, held at the level of its halving chain handed to it.
+    /// </summary>
+    public static Sprite Get(string name, Func<int, Texture> paint)
     {
         if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
         {
@@ -54,20 +57,20 @@ public static class ArtCache
     }
 
     /// <summary>
-    /// Like <see cref="Get(string, Func{Texture})"/>, with what the painting needs passed in
+    /// Like <see cref="Get(string, Func{int, Texture})"/>, with what the painting needs passed in
     /// rather than captured: with a static lambda, asking again allocates nothing.
     /// </summary>
-    public static Sprite Get<TState>(string name, TState state, Func<string, TState, Texture> paint)
+    public static Sprite Get<TState>(string name, TState state, Func<string, TState, int, Texture> paint)
     {
         if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
         {
             return found.Value;
         }
-        return Get(name, () => paint(name, state));
+        return Get(name, level => paint(name, state, level));
     }
 
-    /// <summary>A sprite made by <paramref name="make"/> the first time, for pictures that need their own pivot or rectangle.</summary>
-    public static Sprite GetSprite(string name, Func<Sprite> make)
+    /// <summary>A sprite made by <paramref name="make"/> at the level handed to it the first time, for pictures that need their own pivot or rectangle.</summary>
+    public static Sprite GetSprite(string name, Func<int, Sprite> make)
     {
         if (Sprites.TryGetValue(name, out Lazy<Sprite>? found))
         {
@@ -76,8 +79,8 @@ public static class ArtCache
         return Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(() => MadeSprite(name, make))).Value;
     }
 
-    /// <summary>The texture named <paramref name="name"/>, painted by <paramref name="paint"/> the first time.</summary>
-    public static Texture GetTexture(string name, Func<Texture> paint)
+    /// <summary>The texture named <paramref name="name"/>, painted by <paramref name="paint"/> at the level handed to it the first time.</summary>
+    public static Texture GetTexture(string name, Func<int, Texture> paint)
     {
         if (Textures.TryGetValue(name, out Lazy<Texture>? found))
         {
@@ -91,7 +94,7 @@ public static class ArtCache
 
     private static string SpriteKey(string name) => "sprite " + name;
 
-    private static Texture MadeTexture(string name, Func<Texture> paint)
+    private static Texture MadeTexture(string name, Func<int, Texture> paint)
     {
         var texture = TextureAt(name, paint, PictureDetail.Level, out bool stored);
         texture.CanBeReadBack = stored;
@@ -102,7 +105,7 @@ public static class ArtCache
     }
 
     /// <param name="stored">Whether the store holds the picture at that level now.</param>
-    private static Texture TextureAt(string name, Func<Texture> paint, int level, out bool stored)
+    private static Texture TextureAt(string name, Func<int, Texture> paint, int level, out bool stored)
     {
         var pictures = store;
         if (pictures?.Read(TextureKey(name), level) is { } read)
@@ -111,7 +114,7 @@ public static class ArtCache
             read.Texture.CanBeReadBack = true;
             return read.Texture;
         }
-        var painted = PaintingLevel.At(level, paint);
+        var painted = paint(level);
         // A picture made pixel by pixel at its design size is cheap to make again, and would be
         // looked for at the level asked, so it is not kept.
         stored = painted.Level == level && pictures != null && pictures.Write(TextureKey(name), painted);
@@ -129,7 +132,7 @@ public static class ArtCache
         return sprite.Texture.CanBeReadBack && sprite.Texture.LetPixelsGo();
     }
 
-    private static Sprite MadeSprite(string name, Func<Sprite> make)
+    private static Sprite MadeSprite(string name, Func<int, Sprite> make)
     {
         int level = PictureDetail.Level;
         var pictures = store;
@@ -139,7 +142,7 @@ public static class ArtCache
             stored.Texture.CanBeReadBack = true;
             return new Sprite(stored.Texture, frame.PixelRect, frame.Pivot, frame.PixelsPerUnit);
         }
-        var sprite = PaintingLevel.At(level, make);
+        var sprite = make(level);
         // A sprite cut from a cached texture shares that texture, kept under its own name; only a
         // picture painted for this sprite alone is kept under the sprite's.
         if (!sprite.Texture.HasPainter)
@@ -150,7 +153,7 @@ public static class ArtCache
         return sprite;
     }
 
-    private static Texture SpriteTextureAt(string name, Func<Sprite> make, int level)
+    private static Texture SpriteTextureAt(string name, Func<int, Sprite> make, int level)
     {
         var pictures = store;
         if (pictures?.Read(SpriteKey(name), level) is { Frame: not null } stored)
@@ -158,7 +161,7 @@ public static class ArtCache
             stored.Texture.CanBeReadBack = true;
             return stored.Texture;
         }
-        var sprite = PaintingLevel.At(level, make);
+        var sprite = make(level);
         sprite.Texture.CanBeReadBack = sprite.Texture.Level == level && !sprite.Texture.HasPainter
             && pictures != null && pictures.Write(SpriteKey(name), sprite.Texture, FrameOf(sprite));
         return sprite.Texture;

@@ -10,7 +10,7 @@ public class ArtCacheTests
     {
         string name = "test." + Guid.NewGuid();
         int paintings = 0;
-        Texture Paint()
+        Texture Paint(int level)
         {
             Interlocked.Increment(ref paintings);
             return new Texture(name, 2, 2);
@@ -27,8 +27,8 @@ public class ArtCacheTests
     [Fact]
     public void Different_names_get_different_pictures()
     {
-        Sprite first = ArtCache.Get("test." + Guid.NewGuid(), () => new Texture("a", 2, 2));
-        Sprite second = ArtCache.Get("test." + Guid.NewGuid(), () => new Texture("b", 2, 2));
+        Sprite first = ArtCache.Get("test." + Guid.NewGuid(), _ => new Texture("a", 2, 2));
+        Sprite second = ArtCache.Get("test." + Guid.NewGuid(), _ => new Texture("b", 2, 2));
 
         Assert.NotSame(first.Texture, second.Texture);
     }
@@ -97,7 +97,7 @@ public class ArtCacheTests
         string name = "test." + Guid.NewGuid();
         var texture = how == "not cached"
             ? new Texture(name, 3, 3)
-            : ArtCache.GetTexture(name, () => Painted(name));
+            : ArtCache.GetTexture(name, _ => Painted(name));
         if (how == "sampled")
         {
             // The colour samplers read their picture every frame: painting it again each time would cost more than it saves.

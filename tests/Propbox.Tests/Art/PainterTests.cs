@@ -31,7 +31,7 @@ public class PainterTests
     [InlineData("square with hole", 14, 32, 255)]
     public void Shapes_cover_inside_leave_outside_and_share_their_edge_pixels(string shape, int x, int y, int expectedAlpha)
     {
-        Texture picture = Painter.Paint("shape", Size, Size, p =>
+        Texture picture = Painter.Paint("shape", Size, Size, 0, p =>
         {
             switch (shape)
             {
@@ -53,7 +53,7 @@ public class PainterTests
     [InlineData(PaintBlend.Erase, 64)]
     public void Blend_modes_combine_two_half_strength_coats_as_named(PaintBlend mode, int expectedRed)
     {
-        Texture picture = Painter.Paint("blend", 4, 4, p =>
+        Texture picture = Painter.Paint("blend", 4, 4, 0, p =>
         {
             p.Clear(Color.Black);
             p.Blend = mode;
@@ -68,7 +68,7 @@ public class PainterTests
     [Fact]
     public void Nothing_is_painted_outside_the_clip()
     {
-        Texture picture = Painter.Paint("clip", Size, Size, p =>
+        Texture picture = Painter.Paint("clip", Size, Size, 0, p =>
         {
             p.Clip = new RectF(16f, 16f, 32f, 32f);
             p.FillCanvas(new ArtSolidPaint(Color.White));
@@ -84,7 +84,7 @@ public class PainterTests
     [InlineData(90f, 32, 0, 32, 63)]
     public void A_linear_gradient_runs_from_its_first_colour_to_its_last_along_its_angle(float degrees, int fromX, int fromY, int toX, int toY)
     {
-        Texture picture = Painter.Paint("gradient", Size, Size, p =>
+        Texture picture = Painter.Paint("gradient", Size, Size, 0, p =>
             p.FillCanvas(LinearGradientPaint.Across(p.Area, degrees, new Gradient(Color.Black, Color.White))));
 
         Assert.InRange(picture.Pixels[fromY * Size + fromX].R, 0, 8);
@@ -95,7 +95,7 @@ public class PainterTests
     [Fact]
     public void A_glow_is_full_inside_fades_outside_and_ends_at_its_radius()
     {
-        Texture picture = Painter.Paint("glow", Size, Size, p =>
+        Texture picture = Painter.Paint("glow", Size, Size, 0, p =>
             p.Glow(new CircleShape(32.5f, 32.5f, 4f), Color.White, 20f));
 
         byte Alpha(int x) => picture.Pixels[32 * Size + x].A;
@@ -108,7 +108,7 @@ public class PainterTests
     [Fact]
     public void Clear_pixels_beside_a_white_shape_take_its_colour_so_filtering_adds_no_dark_fringe()
     {
-        Texture picture = Painter.Paint("fringe", Size, Size, p => p.Fill(new CircleShape(32f, 32f, 10f), Color.White));
+        Texture picture = Painter.Paint("fringe", Size, Size, 0, p => p.Fill(new CircleShape(32f, 32f, 10f), Color.White));
 
         Rgba32 beside = picture.Pixels[32 * Size + 43];
         Assert.Equal(0, beside.A);

@@ -36,8 +36,8 @@ public sealed class PictureLevelTests : IDisposable
     [InlineData(2)]
     public void A_picture_held_smaller_is_its_design_size_painting_halved_as_the_window_halves_it(int level)
     {
-        var full = Painter.Paint("scene", 37, 27, Scene);
-        var held = PaintingLevel.At(level, () => Painter.Paint("scene", 37, 27, Scene));
+        var full = Painter.Paint("scene", 37, 27, 0, Scene);
+        var held = Painter.Paint("scene", 37, 27, level, Scene);
         var halved = new Rgba32[Texture.SizeAt(37, level) * Texture.SizeAt(27, level)];
         PixelHalving.Reduce(full.Pixels, 37, 27, level, halved);
 
@@ -61,13 +61,13 @@ public sealed class PictureLevelTests : IDisposable
     {
         string name = "test." + Guid.NewGuid();
         PictureDetail.ForCanvasShownAt(0.5f);
-        var texture = ArtCache.GetTexture(name, () => Painter.Paint(name, 37, 27, Scene));
+        var texture = ArtCache.GetTexture(name, level => Painter.Paint(name, 37, 27, level, Scene));
         Assert.Equal(1, texture.Level);
         Assert.True(texture.LetPixelsGo());
 
         Assert.Equal(0, texture.HoldAt(0));
 
-        Assert.Equal(Bytes(Painter.Paint(name, 37, 27, Scene).Pixels), Bytes(texture.Pixels));
+        Assert.Equal(Bytes(Painter.Paint(name, 37, 27, 0, Scene).Pixels), Bytes(texture.Pixels));
         // Held at the design size, it is not made coarser again.
         Assert.Equal(0, texture.HoldAt(1));
     }
@@ -79,10 +79,10 @@ public sealed class PictureLevelTests : IDisposable
         PictureDetail.ForCanvasShownAt(0.5f);
         string name = "test." + Guid.NewGuid();
         int paintings = 0;
-        Texture Paint()
+        Texture Paint(int level)
         {
             Interlocked.Increment(ref paintings);
-            return Painter.Paint(name, 37, 27, Scene);
+            return Painter.Paint(name, 37, 27, level, Scene);
         }
         byte[] first = Bytes(ArtCache.Get(name, Paint).Texture.Pixels);
         string file = Assert.Single(Directory.GetFiles(ArtCache.Store!.Folder, "*.px"));
@@ -114,19 +114,19 @@ public sealed class PictureLevelTests : IDisposable
     {
         ArtCache.UseStore(PictureStore.Open(folder.Path, "test", log));
         string name = "test." + Guid.NewGuid();
-        Sprite Own() => new(Painter.Paint(name, 37, 27, Scene), new RectF(2, 3, 20, 10), new Vector2(0.1f, 0.9f), 55f);
+        Sprite Own(int level) => new(Painter.Paint(name, 37, 27, level, Scene), new RectF(2, 3, 20, 10), new Vector2(0.1f, 0.9f), 55f);
         var own = ArtCache.GetSprite(name, Own);
-        var shared = ArtCache.GetTexture(name + ".t", () => Painter.Paint(name, 37, 27, Scene));
-        ArtCache.GetSprite(name + ".cut", () => new Sprite(shared, new RectF(1, 1, 5, 5), Vector2.Zero));
+        var shared = ArtCache.GetTexture(name + ".t", level => Painter.Paint(name, 37, 27, level, Scene));
+        ArtCache.GetSprite(name + ".cut", _ => new Sprite(shared, new RectF(1, 1, 5, 5), Vector2.Zero));
         Assert.Equal(2, Directory.GetFiles(ArtCache.Store!.Folder, "*.px").Length);
 
         ArtCache.Clear();
-        var read = ArtCache.GetSprite(name, () => throw new InvalidOperationException("read, not painted"));
+        var read = ArtCache.GetSprite(name, _ => throw new InvalidOperationException("read, not painted"));
 
         Assert.Equal((own.PixelRect, own.Pivot, own.PixelsPerUnit), (read.PixelRect, read.Pivot, read.PixelsPerUnit));
         Assert.Equal(Bytes(own.Texture.Pixels), Bytes(read.Texture.Pixels));
-        var cut = ArtCache.GetSprite(name + ".cut", () => new Sprite(ArtCache.GetTexture(name + ".t", () => throw new InvalidOperationException("read, not painted")), new RectF(1, 1, 5, 5), Vector2.Zero));
-        Assert.Same(ArtCache.GetTexture(name + ".t", () => throw new InvalidOperationException()), cut.Texture);
+        var cut = ArtCache.GetSprite(name + ".cut", _ => new Sprite(ArtCache.GetTexture(name + ".t", _ => throw new InvalidOperationException("read, not painted")), new RectF(1, 1, 5, 5), Vector2.Zero));
+        Assert.Same(ArtCache.GetTexture(name + ".t", _ => throw new InvalidOperationException()), cut.Texture);
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public sealed class PictureLevelTests : IDisposable
             ArtCache.UseStore(PictureStore.Open(folder.Path, "test", log));
         }
         string name = "test." + Guid.NewGuid();
-        var sprite = ArtCache.Get(name, () => Painter.Paint(name, 37, 27, Scene));
+        var sprite = ArtCache.Get(name, level => Painter.Paint(name, 37, 27, level, Scene));
         byte[] painted = Bytes(sprite.Texture.Pixels);
 
         // Without a copy on disk, letting go would mean painting it again where it shows, on the window's thread.

@@ -27,7 +27,7 @@ public class PlacedPaintingTests
     public void A_placed_part_paints_where_its_placement_takes_it(string how, int x, int y, int expectedAlpha)
     {
         var bar = new RectShape(0f, 0f, 4f, 20f);
-        Texture picture = Painter.Paint("placed", Size, Size, p =>
+        Texture picture = Painter.Paint("placed", Size, Size, 0, p =>
         {
             switch (how)
             {
@@ -45,7 +45,7 @@ public class PlacedPaintingTests
     [Fact]
     public void A_placement_keeps_edges_one_pixel_soft_and_the_clip_in_the_pictures_own_units()
     {
-        Texture picture = Painter.Paint("placed edge", Size, Size, p =>
+        Texture picture = Painter.Paint("placed edge", Size, Size, 0, p =>
         {
             p.Scale = 2f;
             p.Placement = Matrix3x2.CreateTranslation(1.25f, 0f);
@@ -77,7 +77,7 @@ public class PlacedPaintingTests
     [InlineData(EdgeFalloff.Linear, 38, 0f)]
     public void A_feathered_edge_falls_off_as_its_falloff_says(EdgeFalloff falloff, int x, float expected)
     {
-        Texture picture = Painter.Paint("feather", Size, 4, p =>
+        Texture picture = Painter.Paint("feather", Size, 4, 0, p =>
         {
             p.Falloff = falloff;
             p.Fill(new RectShape(-100f, -100f, 132f, 200f), Color.White, feather: 10f);
@@ -89,7 +89,7 @@ public class PlacedPaintingTests
     [Fact]
     public void Faint_opacity_multiplies_the_painters_own()
     {
-        Texture picture = Painter.Paint("faint", 4, 4, p =>
+        Texture picture = Painter.Paint("faint", 4, 4, 0, p =>
         {
             p.Opacity = 0.5f;
             p.Fill(new RectShape(0f, 0f, 4f, 4f), Color.White, opacity: 0.5f);
@@ -111,7 +111,7 @@ public class PlacedPaintingTests
     {
         var disc = new CircleShape(32f, 32f, 10f);
         var bar = new RectShape(32f, 0f, 32f, Size);
-        Texture picture = Painter.Paint("combined", Size, Size, p =>
+        Texture picture = Painter.Paint("combined", Size, Size, 0, p =>
         {
             switch (how)
             {

@@ -45,14 +45,14 @@ public static class Backdrops
     public static Sprite Get(int index)
     {
         CheckIndex(index);
-        return ArtCache.Get(FullKeys[index], index, static (key, i) => Paint(key, i, Width, Height));
+        return ArtCache.Get(FullKeys[index], index, static (key, i, level) => Paint(key, i, Width, Height, level));
     }
 
     /// <summary>A small copy of the backdrop at <paramref name="index"/>, for a picker.</summary>
     public static Sprite Thumbnail(int index)
     {
         CheckIndex(index);
-        return ArtCache.Get(ThumbnailKeys[index], index, static (key, i) => Paint(key, i, ThumbnailWidth, ThumbnailHeight));
+        return ArtCache.Get(ThumbnailKeys[index], index, static (key, i, level) => Paint(key, i, ThumbnailWidth, ThumbnailHeight, level));
     }
 
     /// <summary>The name a picker shows for the backdrop at <paramref name="index"/>.</summary>
@@ -70,8 +70,8 @@ public static class Backdrops
 
     private static string Key(string name, string size) => $"backdrop.{name.Replace(' ', '-').ToLowerInvariant()}.{size}";
 
-    private static Texture Paint(string name, int index, int width, int height) =>
-        Painter.Paint(name, width, height, p =>
+    private static Texture Paint(string name, int index, int width, int height, int level) =>
+        Painter.Paint(name, width, height, level, p =>
         {
             p.Scale = width / (float)Width;
             Designs[index].Paint(p);

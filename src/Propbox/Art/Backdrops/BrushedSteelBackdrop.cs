@@ -14,7 +14,7 @@ internal static class BrushedSteelBackdrop
         RectF area = p.Area;
         // Long streaks across and fine lines down: the grain a brush leaves. The grain hardly
         // changes along a streak, so it is painted an eighth as wide and stretched.
-        Texture grain = Painter.Paint("steel-grain", Math.Max(1, p.Width / 8), p.Height, q =>
+        Texture grain = Painter.Paint("steel-grain", Math.Max(1, p.Width / 8), p.Height, 0, q =>
         {
             q.Scale = p.Scale;
             float stretch = 8f;

@@ -39,5 +39,5 @@ public static class Buttons
         Painted($"slider.knob.{diameter}", diameter, diameter, ButtonDrawings.Knob);
 
     private static Sprite Painted(string name, int width, int height, Action<Painter> draw) =>
-        ArtCache.Get(name, (width, height, draw), static (key, s) => Painter.Paint(key, s.width, s.height, s.draw));
+        ArtCache.Get(name, (width, height, draw), static (key, s, level) => Painter.Paint(key, s.width, s.height, level, s.draw));
 }

@@ -30,7 +30,7 @@ public static class GadgetArt
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TaserCount + TrimmerCount);
         return index < TaserCount
-            ? ArtCache.GetSprite($"gadget-taser-thumb-{index}", () => Thumbnail(GadgetTaserDesigns.Frame, c => GadgetTaserDesigns.Paint(c, index), $"gadget-taser-thumb-{index}"))
+            ? ArtCache.GetSprite($"gadget-taser-thumb-{index}", level => Thumbnail(GadgetTaserDesigns.Frame, c => GadgetTaserDesigns.Paint(c, index), $"gadget-taser-thumb-{index}", level))
             : TrimmerThumbnail(index - TaserCount);
     }
 
@@ -38,7 +38,7 @@ public static class GadgetArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TrimmerCount);
-        return ArtCache.GetSprite($"gadget-trimmer-thumb-{index}", () => Thumbnail(GadgetTrimmerDesigns.Frame, c => GadgetTrimmerDesigns.Paint(c, index), $"gadget-trimmer-thumb-{index}"));
+        return ArtCache.GetSprite($"gadget-trimmer-thumb-{index}", level => Thumbnail(GadgetTrimmerDesigns.Frame, c => GadgetTrimmerDesigns.Paint(c, index), $"gadget-trimmer-thumb-{index}", level));
     }
 
     /// <summary>The menu picture of lighter <paramref name="index"/>: open, with its flame.</summary>
@@ -46,12 +46,12 @@ public static class GadgetArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LighterCount);
-        return ArtCache.GetSprite($"gadget-lighter-thumb-{index}", () =>
+        return ArtCache.GetSprite($"gadget-lighter-thumb-{index}", level =>
         {
             // The open lighter spans from the case's left edge to the swung cap's far corner.
             var frame = new RectF(-27, -50, 74, 98);
             float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
-            return new Sprite(Design($"gadget-lighter-thumb-{index}", ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale),
+            return new Sprite(Design($"gadget-lighter-thumb-{index}", ThumbnailSize, ThumbnailSize, level, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale),
                 c => GadgetLighterDesigns.PaintOpen(c, index, Matrix3x2.Identity)));
         });
     }
@@ -85,7 +85,7 @@ public static class GadgetArt
     /// rays add under two levels of 255 at the halo's faint tint, while the square
     /// they would still fill is blended pixel by pixel every frame.
     /// </summary>
-    public static Sprite RaysCore => ArtCache.GetSprite("gadget-rays-core", () =>
+    public static Sprite RaysCore => ArtCache.GetSprite("gadget-rays-core", _ =>
     {
         var rays = Rays;
         var full = rays.PixelRect;
@@ -97,10 +97,10 @@ public static class GadgetArt
     public static Sprite Charm => StageSprite("gadget-charm", new RectF(-16, -18, 32, 38), Vector2.Zero, GadgetEffectDesigns.PaintCharm);
 
     /// <summary>The taser's arc as a 2 x 2 sheet of frames (24 mm cells), for the sprite-sheet player.</summary>
-    public static Texture ArcSheet => ArtCache.GetTexture("gadget-arc-sheet", () =>
+    public static Texture ArcSheet => ArtCache.GetTexture("gadget-arc-sheet", level =>
     {
         const int cell = 128;
-        return Design("gadget-arc-sheet", cell * 2, cell * 2, cell / 24f, new Vector2(-12, -12), c =>
+        return Design("gadget-arc-sheet", cell * 2, cell * 2, level, cell / 24f, new Vector2(-12, -12), c =>
         {
             for (int frame = 0; frame < 4; frame++)
             {
@@ -114,25 +114,25 @@ public static class GadgetArt
     });
 
     /// <summary>One soft mote, for the drifting haze behind the props; drawn small, once per mote in view.</summary>
-    public static Texture MoteDot => ArtCache.GetTexture("gadget-mote-dot", () =>
+    public static Texture MoteDot => ArtCache.GetTexture("gadget-mote-dot", level =>
     {
-        return Design("gadget-mote-dot", 32, 32, 1f, Vector2.Zero, c => GadgetEffectDesigns.PaintMoteDot(c, 16f));
+        return Design("gadget-mote-dot", 32, 32, level, 1f, Vector2.Zero, c => GadgetEffectDesigns.PaintMoteDot(c, 16f));
     });
 
     /// <summary>The motes of one tile of the haze: <paramref name="seed"/> 1 is the near, larger layer, 2 the far one.</summary>
     public static TileSpot[] MoteSpots(int seed) => GadgetEffectDesigns.MoteSpots(seed, 18, seed % 2 == 0 ? 3f : 5f);
 
-    private static Sprite Thumbnail(RectF frame, Action<Painter> paint, string name)
+    private static Sprite Thumbnail(RectF frame, Action<Painter> paint, string name, int level)
     {
         float scale = ThumbnailSize / MathF.Max(frame.Width, frame.Height);
-        return new Sprite(Design(name, ThumbnailSize, ThumbnailSize, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale), paint));
+        return new Sprite(Design(name, ThumbnailSize, ThumbnailSize, level, scale, frame.Center - new Vector2(ThumbnailSize * 0.5f / scale), paint));
     }
 
-    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<Painter> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => ArtCache.GetSprite(name, () =>
+    private static Sprite StageSprite(string name, RectF frame, Vector2 pivotPoint, Action<Painter> paint, float pixelsPerMillimetre = PixelsPerMillimetre) => ArtCache.GetSprite(name, level =>
     {
         int width = (int)MathF.Ceiling(frame.Width * pixelsPerMillimetre);
         int height = (int)MathF.Ceiling(frame.Height * pixelsPerMillimetre);
-        var texture = Design(name, width, height, pixelsPerMillimetre, frame.Min, paint);
+        var texture = Design(name, width, height, level, pixelsPerMillimetre, frame.Min, paint);
         var pivot = new Vector2((pivotPoint.X - frame.X) * pixelsPerMillimetre / width, (pivotPoint.Y - frame.Y) * pixelsPerMillimetre / height);
         // Every stage sprite keeps the same world size per millimetre, whatever its resolution.
         return new Sprite(texture, new RectF(0, 0, width, height), pivot, pixelsPerMillimetre / WorldPerMillimetre);
@@ -140,11 +140,11 @@ public static class GadgetArt
 
     /// <summary>
     /// A picture painted from a design in its own units: <paramref name="pixelsPerUnit"/> pixels to the
-    /// unit, <paramref name="designMin"/> at the lower-left corner. The props' soft edges fall off
-    /// in a straight ramp, which their shadows and glows were drawn for.
+    /// unit, <paramref name="designMin"/> at the lower-left corner, held at <paramref name="level"/>.
+    /// The props' soft edges fall off in a straight ramp, which their shadows and glows were drawn for.
     /// </summary>
-    internal static Texture Design(string name, int width, int height, float pixelsPerUnit, Vector2 designMin, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp) =>
-        Painter.Paint(name, width, height, p =>
+    internal static Texture Design(string name, int width, int height, int level, float pixelsPerUnit, Vector2 designMin, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp) =>
+        Painter.Paint(name, width, height, level, p =>
         {
             p.Scale = pixelsPerUnit;
             p.Origin = designMin;

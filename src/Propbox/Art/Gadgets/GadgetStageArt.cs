@@ -137,7 +137,8 @@ public static class GadgetStageArt
     /// The colour palette: hues across, from white at the bottom through full colour to deep colour
     /// at the top. Its pixels are what the picker reads, so it keeps a plain memory copy.
     /// </summary>
-    public static Sprite Palette => ArtCache.GetSprite("gadget-ui-palette", () =>
+    // Made pixel by pixel at its design size: the picker reads it there.
+    public static Sprite Palette => ArtCache.GetSprite("gadget-ui-palette", _ =>
     {
         const int w = 256, h = 128;
         var texture = new Texture("gadget-ui-palette", w, h, WrapMode.Clamp);
@@ -179,13 +180,13 @@ public static class GadgetStageArt
         c.Fill(Ellipse(270, 560, 300, 380), new Color(0.7f, 0.75f, 0.9f), feather: 220f, opacity: 0.12f);
     });
 
-    private static Sprite Icon(string name, Action<Painter> paint) => ArtCache.GetSprite($"gadget-ui-icon-{name}", () =>
+    private static Sprite Icon(string name, Action<Painter> paint) => ArtCache.GetSprite($"gadget-ui-icon-{name}", level =>
     {
-        return new Sprite(GadgetArt.Design($"gadget-ui-icon-{name}", 128, 128, 1f, new Vector2(-64, -64), paint));
+        return new Sprite(GadgetArt.Design($"gadget-ui-icon-{name}", 128, 128, level, 1f, new Vector2(-64, -64), paint));
     });
 
-    private static Sprite Paint(string name, int width, int height, Action<Painter> paint) => ArtCache.GetSprite(name, () =>
+    private static Sprite Paint(string name, int width, int height, Action<Painter> paint) => ArtCache.GetSprite(name, level =>
     {
-        return new Sprite(GadgetArt.Design(name, width, height, 1f, Vector2.Zero, paint));
+        return new Sprite(GadgetArt.Design(name, width, height, level, 1f, Vector2.Zero, paint));
     });
 }

@@ -14,19 +14,19 @@ public static class Glows
 
     /// <summary>A round glow, brightest in the middle, <paramref name="size"/> pixels across.</summary>
     public static Sprite Dot(int size = 128) =>
-        ArtCache.Get($"glow.dot.{size}", () => Painter.Paint($"glow.dot.{size}", size, size, p => PaintDot(p, size)));
+        ArtCache.Get($"glow.dot.{size}", level => Painter.Paint($"glow.dot.{size}", size, size, level, p => PaintDot(p, size)));
 
     /// <summary>A horizontal streak with round ends, for bolts and lens flares.</summary>
     public static Sprite Streak(int width = 512, int height = 64) =>
-        ArtCache.Get($"glow.streak.{width}x{height}", () => Painter.Paint($"glow.streak.{width}x{height}", width, height, p => PaintStreak(p, width, height)));
+        ArtCache.Get($"glow.streak.{width}x{height}", level => Painter.Paint($"glow.streak.{width}x{height}", width, height, level, p => PaintStreak(p, width, height)));
 
     /// <summary>
     /// A vertical glow around a blade running the picture's height: a bright thin middle and a wide
     /// soft halo. Its pivot is the bottom centre, where a blade meets its hilt.
     /// </summary>
     public static Sprite Blade(int width = 160, int height = 1024) =>
-        ArtCache.GetSprite($"glow.blade.{width}x{height}", () => new Sprite(
-            ArtCache.GetTexture($"glow.blade.{width}x{height}", () => Painter.Paint($"glow.blade.{width}x{height}", width, height, p => PaintBlade(p, width, height))),
+        ArtCache.GetSprite($"glow.blade.{width}x{height}", _ => new Sprite(
+            ArtCache.GetTexture($"glow.blade.{width}x{height}", level => Painter.Paint($"glow.blade.{width}x{height}", width, height, level, p => PaintBlade(p, width, height))),
             new RectF(0, 0, width, height),
             new Vector2(0.5f, 0f)));
 
@@ -35,14 +35,14 @@ public static class Glows
     /// the tinted halo. Its pivot is the bottom centre.
     /// </summary>
     public static Sprite BladeCore(int width = 32, int height = 1024) =>
-        ArtCache.GetSprite($"glow.bladecore.{width}x{height}", () => new Sprite(
-            ArtCache.GetTexture($"glow.bladecore.{width}x{height}", () => Painter.Paint($"glow.bladecore.{width}x{height}", width, height, p => PaintBladeCore(p, width, height))),
+        ArtCache.GetSprite($"glow.bladecore.{width}x{height}", _ => new Sprite(
+            ArtCache.GetTexture($"glow.bladecore.{width}x{height}", level => Painter.Paint($"glow.bladecore.{width}x{height}", width, height, level, p => PaintBladeCore(p, width, height))),
             new RectF(0, 0, width, height),
             new Vector2(0.5f, 0f)));
 
     /// <summary>A glowing ring, for shock waves and sparks of the taser.</summary>
     public static Sprite Ring(int size = 256) =>
-        ArtCache.Get($"glow.ring.{size}", () => Painter.Paint($"glow.ring.{size}", size, size, p => PaintRing(p, size)));
+        ArtCache.Get($"glow.ring.{size}", level => Painter.Paint($"glow.ring.{size}", size, size, level, p => PaintRing(p, size)));
 
     /// <summary>
     /// Light falls off steeply near its source and then lingers; three gaussian layers of

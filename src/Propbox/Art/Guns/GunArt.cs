@@ -67,7 +67,7 @@ public static class GunArt
     {
         var design = Design(index);
         string name = $"gun.body.{index}";
-        return ArtCache.Get(name, () => Painter.Paint(name, BodyWidth, BodyHeight, p => design.Draw(new StagePen(p, Vector2.Zero), design.Accent)));
+        return ArtCache.Get(name, level => Painter.Paint(name, BodyWidth, BodyHeight, level, p => design.Draw(new StagePen(p, Vector2.Zero), design.Accent)));
     }
 
     /// <summary>Gun <paramref name="index"/> centred in a square with a soft glow of its accent, for a menu button.</summary>
@@ -75,7 +75,7 @@ public static class GunArt
     {
         var design = Design(index);
         string name = $"gun.thumb.{index}";
-        return ArtCache.Get(name, () => Painter.Paint(name, ThumbnailSize, ThumbnailSize, p =>
+        return ArtCache.Get(name, level => Painter.Paint(name, ThumbnailSize, ThumbnailSize, level, p =>
         {
             const float scale = (ThumbnailSize - 16f) / GunDesigns.Width;
             var origin = new Vector2(8f, (ThumbnailSize - GunDesigns.Height * scale) * 0.5f);

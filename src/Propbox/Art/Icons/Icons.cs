@@ -80,8 +80,8 @@ public static class Icons
     ];
 
     private static Sprite Icon(string name, Action<Painter> draw) =>
-        ArtCache.Get(name, draw, static (key, paint) => Painter.Paint(key, Size, Size, paint));
+        ArtCache.Get(name, draw, static (key, paint, level) => Painter.Paint(key, Size, Size, level, paint));
 
     private static Sprite Badge(string name, Action<Painter> draw) =>
-        ArtCache.Get(name, draw, static (key, paint) => Painter.Paint(key, BadgeWidth, BadgeHeight, paint));
+        ArtCache.Get(name, draw, static (key, paint, level) => Painter.Paint(key, BadgeWidth, BadgeHeight, level, paint));
 }

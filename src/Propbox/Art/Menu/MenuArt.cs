@@ -11,7 +11,7 @@ public static class MenuArt
 {
     /// <summary>A rounded card with a soft top-to-bottom shade and an optional border.</summary>
     public static Sprite Card(string name, int width, int height, float radius, Color top, Color bottom, Color border, float borderWidth) =>
-        Get(name, () => Paint(name, width, height, (x, y) =>
+        Get(name, level => Paint(name, width, height, level, (x, y) =>
         {
             float d = RoundedBoxDistance(x, y, width, height, radius);
             float coverage = Math.Clamp(0.5f - d, 0f, 1f);
@@ -22,7 +22,7 @@ public static class MenuArt
 
     /// <summary>A rounded outline, white, to tint: the selection mark of the backdrop picker.</summary>
     public static Sprite Ring(string name, int width, int height, float radius, float thickness) =>
-        Get(name, () => Paint(name, width, height, (x, y) =>
+        Get(name, level => Paint(name, width, height, level, (x, y) =>
         {
             float d = RoundedBoxDistance(x, y, width, height, radius);
             float outer = Math.Clamp(0.5f - d, 0f, 1f);
@@ -32,7 +32,7 @@ public static class MenuArt
 
     /// <summary>A soft white glow falling off from the centre, to tint and draw additively.</summary>
     public static Sprite SoftGlow(int size) =>
-        Get($"menu_glow_{size}", () => Paint($"menu_glow_{size}", size, size, (x, y) =>
+        Get($"menu_glow_{size}", level => Paint($"menu_glow_{size}", size, size, level, (x, y) =>
         {
             float r = Vector2.Distance(new Vector2(x, y), new Vector2(size * 0.5f)) / (size * 0.5f);
             float a = Math.Clamp(1f - r, 0f, 1f);
@@ -41,7 +41,7 @@ public static class MenuArt
 
     /// <summary>An upward chevron with round ends, white: the scroll hint.</summary>
     public static Sprite Chevron(int size) =>
-        Get($"menu_chevron_{size}", () => Paint($"menu_chevron_{size}", size, size, (x, y) =>
+        Get($"menu_chevron_{size}", level => Paint($"menu_chevron_{size}", size, size, level, (x, y) =>
         {
             var p = new Vector2(x, y) / size;
             var apex = new Vector2(0.5f, 0.68f);
@@ -54,15 +54,14 @@ public static class MenuArt
 
     // Shared with the other art through one cache: pictures of different names paint in parallel, and
     // one asked for from two threads at once is painted once.
-    private static Sprite Get(string name, Func<Sprite> make) => ArtCache.GetSprite(name, make);
+    private static Sprite Get(string name, Func<int, Sprite> make) => ArtCache.GetSprite(name, make);
 
     /// <summary>
     /// Fills a new picture pixel by pixel; the shader gets pixel centres, y up from the bottom row.
-    /// It is held at the level this thread paints at, halved from its design size as the window would.
+    /// It is held at <paramref name="level"/>, halved from its design size as the window would.
     /// </summary>
-    private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
+    private static Sprite Paint(string name, int width, int height, int level, Func<float, float, Color> shade)
     {
-        int level = PaintingLevel.Current;
         var texture = new Texture(name, width, height, level);
         Span<Rgba32> pixels = level == 0 ? texture.WritablePixels : new Rgba32[width * height];
         for (int y = 0; y < height; y++)

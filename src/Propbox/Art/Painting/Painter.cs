@@ -122,17 +122,16 @@ public sealed class Painter
     public bool Dither { get; set; }
 
     /// <summary>
-    /// A new texture of the given design size, painted by <paramref name="paint"/>, its pixels held
-    /// at the level this thread paints at (<see cref="PaintingLevel"/>).
+    /// A new texture of the given design size, painted by <paramref name="paint"/> at that size, its
+    /// pixels held at <paramref name="level"/> of its halving chain: the level the art cache asks
+    /// for, or 0 for a layer a picture is built of (only what is kept is held smaller).
     /// </summary>
-    public static Texture Paint(string name, int width, int height, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp)
+    public static Texture Paint(string name, int width, int height, int level, Action<Painter> paint, WrapMode wrap = WrapMode.Clamp)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        var texture = new Texture(name, width, height, PaintingLevel.Current, wrap);
+        var texture = new Texture(name, width, height, level, wrap);
         var painter = new Painter(texture);
-        // The layers a picture is built of are painted at their design size, as the picture itself
-        // is: only what is kept is held smaller.
-        PaintingLevel.At(0, () => paint(painter));
+        paint(painter);
         return painter.Finish();
     }
 
@@ -159,7 +158,7 @@ public sealed class Painter
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(shrink, 1);
         ArgumentNullException.ThrowIfNull(paint);
-        Texture layer = Paint(target.Name + ".reduced", Math.Max(1, Width / shrink), Math.Max(1, Height / shrink), q =>
+        Texture layer = Paint(target.Name + ".reduced", Math.Max(1, Width / shrink), Math.Max(1, Height / shrink), 0, q =>
         {
             q.Scale = scale * q.Width / Width;
             paint(q);

@@ -49,14 +49,14 @@ public static class SaberArt
     public static Sprite Thumbnail(int index)
     {
         string name = $"saber.thumb.{Check(index)}";
-        return ArtCache.Get(name, () => Painter.Paint(name, ThumbnailSize, ThumbnailSize, p => PaintThumbnail(p, index)));
+        return ArtCache.Get(name, level => Painter.Paint(name, ThumbnailSize, ThumbnailSize, level, p => PaintThumbnail(p, index)));
     }
 
     /// <summary>The hilt of saber <paramref name="index"/>, upright, its emitter at <see cref="EmitterHeight"/>.</summary>
     public static Sprite Hilt(int index)
     {
         string name = $"saber.hilt.{Check(index)}";
-        return ArtCache.Get(name, () => Painter.Paint(name, HiltWidth, HiltHeight, p =>
+        return ArtCache.Get(name, level => Painter.Paint(name, HiltWidth, HiltHeight, level, p =>
             SaberHilts.Draw(index, new StagePen(p, new Vector2(HiltWidth * 0.5f, HiltBottom)), PresetColor(index))));
     }
 

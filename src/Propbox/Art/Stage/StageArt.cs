@@ -40,7 +40,8 @@ public static partial class StageArt
     /// marker. Columns follow the slider from left to right; every row of a column is the same
     /// colour, so the reading does not depend on where across the bar the marker sits.
     /// </summary>
-    public static Sprite ColorBar => ArtCache.Get("stage.colorbar", () =>
+    // Made pixel by pixel at its design size: the slider reads its colours there.
+    public static Sprite ColorBar => ArtCache.Get("stage.colorbar", _ =>
     {
         var texture = new Texture("stage.colorbar", ColorBarWidth, 4, WrapMode.Clamp);
         for (int x = 0; x < ColorBarWidth; x++)

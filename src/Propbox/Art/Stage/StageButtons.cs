@@ -10,7 +10,7 @@ public static partial class StageArt
 
     /// <summary>A round button of <paramref name="size"/> pixels: a domed face from <paramref name="top"/> to <paramref name="bottom"/>, a rim and a gloss.</summary>
     public static Sprite RoundButton(int size, Color top, Color bottom) =>
-        ArtCache.Get($"stage.round.{size}.{Key(top)}.{Key(bottom)}", () => Painter.Paint($"stage.round.{size}", size, size, p =>
+        ArtCache.Get($"stage.round.{size}.{Key(top)}.{Key(bottom)}", level => Painter.Paint($"stage.round.{size}", size, size, level, p =>
         {
             float r = size * 0.5f;
             var c = new Vector2(r, r);
@@ -23,7 +23,7 @@ public static partial class StageArt
 
     /// <summary>A pill-shaped button face, lit from above, with a thin bright rim.</summary>
     public static Sprite Pill(int width, int height, Color top, Color bottom) =>
-        ArtCache.Get($"stage.pill.{width}x{height}.{Key(top)}.{Key(bottom)}", () => Painter.Paint($"stage.pill.{width}x{height}", width, height, p =>
+        ArtCache.Get($"stage.pill.{width}x{height}.{Key(top)}.{Key(bottom)}", level => Painter.Paint($"stage.pill.{width}x{height}", width, height, level, p =>
         {
             var area = new RectF(6f, 6f, width - 12f, height - 12f);
             float radius = MathF.Min(area.Width, area.Height) * 0.5f;
@@ -38,7 +38,7 @@ public static partial class StageArt
 
     /// <summary>A dark glassy card for panels and popups, with a faint cool edge light.</summary>
     public static Sprite Card(int width, int height) =>
-        ArtCache.Get($"stage.card.{width}x{height}", () => Painter.Paint($"stage.card.{width}x{height}", width, height, p =>
+        ArtCache.Get($"stage.card.{width}x{height}", level => Painter.Paint($"stage.card.{width}x{height}", width, height, level, p =>
         {
             var area = new RectF(16f, 16f, width - 32f, height - 32f);
             p.Glow(new RectShape(area, 36f), new Color(0f, 0f, 0f, 0.6f), 15f, 0.9f);
@@ -48,7 +48,7 @@ public static partial class StageArt
         }));
 
     /// <summary>The power bar's empty track: a recessed dark groove.</summary>
-    public static Sprite BarTrack => ArtCache.Get("stage.bar.track", () => Painter.Paint("stage.bar.track", 720, 64, p =>
+    public static Sprite BarTrack => ArtCache.Get("stage.bar.track", level => Painter.Paint("stage.bar.track", 720, 64, level, p =>
     {
         var area = new RectF(4f, 4f, 712f, 56f);
         p.Fill(new RectShape(area, 28f), ArtColor.Hex(0x05070A, 0.9f));
@@ -57,7 +57,7 @@ public static partial class StageArt
     }));
 
     /// <summary>The power bar's charge: a bright energy gradient with a lit top, cut by the fill amount.</summary>
-    public static Sprite BarFill => ArtCache.Get("stage.bar.fill", () => Painter.Paint("stage.bar.fill", 720, 64, p =>
+    public static Sprite BarFill => ArtCache.Get("stage.bar.fill", level => Painter.Paint("stage.bar.fill", 720, 64, level, p =>
     {
         var area = new RectF(10f, 10f, 700f, 44f);
         p.Fill(new RectShape(area, 22f), LinearGradientPaint.Across(area, 0f, new Gradient((0f, ArtColor.Hex(0xFF5A3C)), (0.35f, ArtColor.Hex(0xFFC83C)), (1f, ArtColor.Hex(0x5CFF8A)))));
@@ -65,13 +65,13 @@ public static partial class StageArt
     }));
 
     /// <summary>A setting's switch, on: green track, knob to the right.</summary>
-    public static Sprite SwitchOn => ArtCache.Get("stage.switch.on", () => PaintSwitch("stage.switch.on", true));
+    public static Sprite SwitchOn => ArtCache.Get("stage.switch.on", level => PaintSwitch("stage.switch.on", true, level));
 
     /// <summary>A setting's switch, off: grey track, knob to the left.</summary>
-    public static Sprite SwitchOff => ArtCache.Get("stage.switch.off", () => PaintSwitch("stage.switch.off", false));
+    public static Sprite SwitchOff => ArtCache.Get("stage.switch.off", level => PaintSwitch("stage.switch.off", false, level));
 
     /// <summary>A slider's knob: the switches' knob on its own.</summary>
-    public static Sprite Knob => ArtCache.Get("stage.knob", () => Painter.Paint("stage.knob", 64, 64, p =>
+    public static Sprite Knob => ArtCache.Get("stage.knob", level => Painter.Paint("stage.knob", 64, 64, level, p =>
     {
         var c = new Vector2(32f, 32f);
         p.Glow(new CircleShape(c, 24f), new Color(0f, 0f, 0f, 0.5f), 6f, 0.7f);
@@ -79,7 +79,7 @@ public static partial class StageArt
     }));
 
     /// <summary>The tick that marks the chosen fire mode.</summary>
-    public static Sprite Tick => ArtCache.Get("stage.tick", () => Painter.Paint("stage.tick", 96, 96, p =>
+    public static Sprite Tick => ArtCache.Get("stage.tick", level => Painter.Paint("stage.tick", 96, 96, level, p =>
     {
         var c = new Vector2(48f, 48f);
         p.Glow(new CircleShape(c, 30f), ArtColor.Hex(0x42FF9E, 0.6f), 14f, 0.6f);
@@ -88,7 +88,7 @@ public static partial class StageArt
         p.Fill(new PolylineShape(9f, new Vector2(31, 49), new Vector2(43, 36), new Vector2(66, 60)), Color.White);
     }));
 
-    private static Texture PaintSwitch(string name, bool on) => Painter.Paint(name, 180, 96, p =>
+    private static Texture PaintSwitch(string name, bool on, int level) => Painter.Paint(name, 180, 96, level, p =>
     {
         var track = new RectF(10f, 18f, 160f, 60f);
         p.Fill(new RectShape(track, 30f), on ? ArtColor.Hex(0x1FBF6A) : ArtColor.Hex(0x3A404A));

@@ -140,5 +140,5 @@ public static partial class StageArt
     });
 
     private static Sprite Icon(string name, Action<Painter> paint) =>
-        ArtCache.Get($"stage.icon.{name}", () => Painter.Paint($"stage.icon.{name}", IconSize, IconSize, paint));
+        ArtCache.Get($"stage.icon.{name}", level => Painter.Paint($"stage.icon.{name}", IconSize, IconSize, level, paint));
 }
