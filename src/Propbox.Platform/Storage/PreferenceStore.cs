@@ -46,6 +46,7 @@ public sealed class PreferenceStore
     private bool saverRunning;
     private bool saving;
     private int flushesWaiting;
+    private long newestFlushSince = -1;
     private long attemptsStarted;
     private long lastFailedAttempt;
     private bool toldNotKept;
@@ -192,6 +193,7 @@ public sealed class PreferenceStore
             }
             long since = attemptsStarted;
             flushesWaiting++;
+            newestFlushSince = Math.Max(newestFlushSince, since);
             try
             {
                 Monitor.PulseAll(gate);
@@ -248,7 +250,7 @@ public sealed class PreferenceStore
             lock (gate)
             {
                 // A change or a flush wakes it sooner; a disk freed meanwhile keeps what is pending.
-                if (flushesWaiting == 0 && unsaved.Count > 0)
+                if (!FlushStillWaits() && unsaved.Count > 0)
                 {
                     Monitor.Wait(gate, retryIn);
                 }
@@ -256,6 +258,13 @@ public sealed class PreferenceStore
             retryIn = TimeSpan.FromTicks(Math.Min(retryIn.Ticks * 2, LastRetry.Ticks));
         }
     }
+
+    /// <summary>
+    /// Whether a flush waits for a save that has not failed yet. A flush that this failure answered
+    /// may not have woken yet; trying again at once for it would start a write just as the app
+    /// ends, and leave its temporary file behind. Under the gate.
+    /// </summary>
+    private bool FlushStillWaits() => flushesWaiting > 0 && newestFlushSince >= lastFailedAttempt;
 
     /// <summary>One save of everything unsaved, on the saver's thread. Returns false when it failed and is to be tried again.</summary>
     private bool Save()
@@ -491,13 +500,15 @@ public sealed class PreferenceStore
 
     private void KeepOffTheDisk(string line)
     {
+        // Said before the flush that waits on this save is let go: an app ending right after it
+        // would otherwise end before the user heard why the settings are not kept.
+        toldNotKept = true;
+        log?.Notice(line, isError: true);
         lock (gate)
         {
             filePath = null;
             unsaved.Clear();
             Monitor.PulseAll(gate);
         }
-        toldNotKept = true;
-        log?.Notice(line, isError: true);
     }
 }

@@ -48,7 +48,15 @@ public sealed class PreferenceStoreUnwritableTests : IDisposable
         store.SetInt("Lighter", 5);
         store.Flush();
 
-        Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
+        // A flush that a failed write answered starts no other write at once (the app may be ending
+        // right then, and a write cut off there leaves its temporary file): the next try is paced,
+        // half a second on, so the folder holds still for a while after the flush.
+        var watched = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Assert.Equal(["preferences.json", "preferences.json.lock"], folder.Names());
+        }
+        while (watched.Elapsed < TimeSpan.FromMilliseconds(100));
         Assert.False(store.IsWrittenToDisk);
         Assert.Single(log.Recent());
 
