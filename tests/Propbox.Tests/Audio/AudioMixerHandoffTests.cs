@@ -60,12 +60,22 @@ public class AudioMixerHandoffTests
         Assert.True(feed.Join(Never), "the mixing thread never came back");
         Assert.Null(fault);
 
+        // A device thread held off the processor for longer than the frame waits for room (a busy
+        // machine) leaves the latest change waiting on the frame's side: the next frames send it.
+        // Two frames always do: the device call after the first takes the whole queue, so the second finds room.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            mixer.SendWaiting();
+            heard.AddRange(MixElsewhere(mixer, 64));
+        }
+        heard.AddRange(MixElsewhere(mixer, Fade * 2));
+
         // The frame only ever raised the volume: a change taken out of order would show as a dip.
         for (int i = 1; i < heard.Count; i++)
         {
             Assert.True(heard[i] >= heard[i - 1] - 1e-6f, $"the level fell from {heard[i - 1]} to {heard[i]} at sample {i}");
         }
-        Assert.Equal(0.5f, Mix(mixer, Fade * 2)[^1], 4);
+        Assert.Equal(0.5f, heard[^1], 4);
     }
 
     [Fact]
