@@ -22,9 +22,11 @@ public sealed class SettingsLockWindowTests
     private const double LockSeconds = 10;
     private const int Taps = 10;
 
-    // Far below the 2 s that a save waiting for the lock took on the frame's thread, and above what
-    // a frame of a loaded machine under a software renderer takes.
-    private static readonly TimeSpan SlowestAnsweringFrame = TimeSpan.FromMilliseconds(250);
+    // Half the 2 s that a save waiting for the lock took on the frame's thread (and a tenth of the
+    // 10 s the lock is held), and far above what a frame under a software renderer takes: a frame's
+    // time is the machine's to give, and a CI machine running the whole suite at once may hold
+    // one back for a few hundred milliseconds.
+    private static readonly TimeSpan SlowestAnsweringFrame = TimeSpan.FromSeconds(1);
 
     [SkippableFact]
     public void With_the_settings_lock_held_by_another_process_ten_switch_taps_each_answer_at_once_and_all_reach_the_disk_once_it_is_free()

@@ -108,11 +108,11 @@ public sealed class PartialDrawingWindowTests : IDisposable
         var scene = new ChangingScene();
         var engine = new Engine(new EngineServices { Log = log }, new SceneRegistry().Add(scene));
         engine.LoadSceneNow(scene.SceneName);
-        var storm = Task.Run(ResizeStorm);
-        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = StormFrames, ScreenshotPath = Whole, DrawnInPartsPath = Parts, Mute = true }, log);
+        var storm = new ResizeStorm();
+        using var window = new DesktopWindow(new DesktopOptions { MaxFrames = StormFrames, ScreenshotPath = Whole, DrawnInPartsPath = Parts, Mute = true, InputScript = (frame, input) => storm.Watch(engine, frame, input) }, log);
 
         Assert.True(window.Run(engine) == 0, string.Join(" | ", log.Recent()));
-        storm.GetAwaiter().GetResult();
+        storm.Finish();
         AssertSame(Whole, Parts);
     }
 
@@ -127,6 +127,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
         XTool.Required();
         using var app = new MenuWindow();
         app.Engine.Ads.LatencySeconds = 0.05f;
+        var storm = new ResizeStorm();
         bool shown = false;
         FrameInput ShowAnAd(long frame, FrameInput input)
         {
@@ -135,34 +136,81 @@ public sealed class PartialDrawingWindowTests : IDisposable
                 Propbox.Ads.AdmobIntilization._instance!.ShowInterstialAd();
                 shown = true;
             }
-            return input;
+            return storm.Watch(app.Engine, frame, input);
         }
-        var storm = Task.Run(ResizeStorm);
 
         app.Run(ShowAnAd, StormFrames, options => options with { ScreenshotPath = Whole, DrawnInPartsPath = Parts });
-        storm.GetAwaiter().GetResult();
+        storm.Finish();
 
         Assert.True(shown, "The test ad never came up.");
         Assert.True(app.Engine.Ads.CoversApp, "The test ad was not up at the end.");
         AssertSame(Whole, Parts);
     }
 
-    private const int StormFrames = 300;
+    // Only a bound for a storm that never ends: each run ends a little after its storm does.
+    private const int StormFrames = 60 * 60;
 
     private string Whole => Path.Combine(folder, "whole.png");
 
     private string Parts => Path.Combine(folder, "parts.png");
 
-    /// <summary>Once the window shows, gives it a dozen sizes 30 ms apart, tall and wide, small and large, ending at one it keeps.</summary>
-    private static void ResizeStorm()
+    /// <summary>
+    /// Once the window has drawn its first frames, gives it a dozen sizes 30 ms apart, tall and wide,
+    /// small and large, ending at one it keeps; the run ends a fixed number of frames after the
+    /// last, whenever that is. A busy machine may take seconds over the dozen xdotool calls, and a
+    /// run of fixed length would then end in the middle of them.
+    /// </summary>
+    private sealed class ResizeStorm
     {
-        string window = XTool.FindWindow();
-        Thread.Sleep(1500);
-        (int W, int H)[] sizes = [(700, 900), (300, 500), (1100, 700), (540, 960), (420, 1000), (960, 540), (280, 490), (800, 1000), (600, 600), (1000, 900), (350, 700), (640, 880)];
-        foreach (var (w, h) in sizes)
+        // Frames for the last size to reach the window's event queue once xdotool has sent it.
+        private const int FramesAfter = 30;
+
+        private static readonly TimeSpan Never = TimeSpan.FromSeconds(60);
+
+        private readonly ManualResetEventSlim drawing = new();
+        private readonly Task task;
+        private long doneAt = -1;
+
+        public ResizeStorm()
         {
-            XTool.Run("windowsize", window, w.ToString(), h.ToString());
-            Thread.Sleep(30);
+            task = Task.Run(Blow);
+        }
+
+        /// <summary>The run's input script: it lets the storm begin once frames are shown, and ends the run after it.</summary>
+        public FrameInput Watch(Engine engine, long frame, FrameInput input)
+        {
+            if (frame >= 10)
+            {
+                drawing.Set();
+            }
+            if (task.IsCompleted && doneAt < 0)
+            {
+                doneAt = frame;
+            }
+            if (doneAt >= 0 && frame >= doneAt + FramesAfter)
+            {
+                engine.RequestQuit();
+            }
+            return input;
+        }
+
+        /// <summary>Says what went wrong in the storm, if anything did.</summary>
+        public void Finish()
+        {
+            Assert.True(task.IsCompleted, "The run ended before the storm of resizes did.");
+            task.GetAwaiter().GetResult();
+        }
+
+        private void Blow()
+        {
+            string window = XTool.FindWindow();
+            Assert.True(drawing.Wait(Never), "The window drew no frames.");
+            (int W, int H)[] sizes = [(700, 900), (300, 500), (1100, 700), (540, 960), (420, 1000), (960, 540), (280, 490), (800, 1000), (600, 600), (1000, 900), (350, 700), (640, 880)];
+            foreach (var (w, h) in sizes)
+            {
+                XTool.Run("windowsize", window, w.ToString(), h.ToString());
+                Thread.Sleep(30);
+            }
         }
     }
 

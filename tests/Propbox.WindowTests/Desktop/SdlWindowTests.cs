@@ -23,8 +23,7 @@ public sealed class SdlWindowTests : IDisposable
         try
         {
             string window = XTool.FindWindow();
-            // The menu's first frames are up well before this.
-            Thread.Sleep(1500);
+            WaitForFirstFrame(Path.Combine(folder.FullName, "propbox.log"));
             XTool.Run("mousemove", "--window", window, "100", "100");
             XTool.Run(["key", "--delay", "10", .. Enumerable.Repeat("F11", 20)]);
 
@@ -106,6 +105,24 @@ public sealed class SdlWindowTests : IDisposable
     }
 
     /// <summary>The share of pixels in the box (window pixels, from the top left) whose every channel is above 200.</summary>
+    /// <summary>
+    /// Waits until the app's log says its first frame is on screen: presses sent before it would
+    /// reach a window whose first frame is not yet drawn, and a loaded machine may take seconds to start.
+    /// </summary>
+    private static void WaitForFirstFrame(string logPath)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (File.Exists(logPath) && File.ReadAllText(logPath).Contains("First frame presented", StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail("The app's log never said that its first frame was presented.");
+    }
+
     private static double BrightShare(PngPicture png, int x0, int y0, int x1, int y1)
     {
         int bright = 0;
