@@ -32,6 +32,26 @@ public class GamepadWindowTests
     }
 
     [SkippableFact]
+    public void A_swing_of_the_pad_swells_the_hum_and_its_sharp_reversal_clashes()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = new PadStage(saber: true);
+        float swell = 0f;
+        stage.Run("A@60-330 Swing@150-170 SwingBack@171-176", 240, (frame, input) =>
+        {
+            if (frame == 168)
+            {
+                swell = GameManager.Live!.lightSaberSelector.Owner.GetComponent<SaberHum>()!.Swell;
+            }
+            return input;
+        });
+
+        Assert.True(swell > 0.9f, $"the hum swelled to {swell} only");
+        Assert.Equal(1, stage.Started("sfx_lightSaberClash"));
+        Assert.Equal(0, stage.Started("sfx_lightSaberSwing"));
+    }
+
+    [SkippableFact]
     public void A_pad_without_sensors_changes_nothing_on_the_lit_saber()
     {
         DisplayRequired.SkipOrFailWithout();

@@ -10,7 +10,7 @@ namespace Propbox.Platform.Desktop;
 /// and plays the script the value names over the frames it names: "A@60-200" holds A from frame 60
 /// to frame 200; "Start@90 B@120-130" (a button named alone with one frame is held for that frame);
 /// "Shake@150" jolts the pad sideways by 3 g for two frames; "Swing@150-170" turns it at 10 rad/s
-/// about its z. The pad has an accelerometer and a gyro that read a pad held still between the
+/// about its z, "SwingBack@171-180" the other way. The pad has an accelerometer and a gyro that read a pad held still between the
 /// script's moves, a rumble and a light; the word "Plain" attaches one with none of these. The app
 /// opens it like a real one, through the same events, and every rumble and light it asks of the pad
 /// is written to the log ("PROPBOX_VIRTUAL_GAMEPAD: rumble …", "… light …"), with SDL's clock, so
@@ -135,6 +135,9 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
                 case Move.Swing when now:
                     turn = SwingTurning;
                     break;
+                case Move.SwingBack when now:
+                    turn = -SwingTurning;
+                    break;
             }
         }
         if (plain)
@@ -179,6 +182,7 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
         Button,
         Shake,
         Swing,
+        SwingBack,
     }
 
     private readonly record struct ScriptStep(Move Move, SDL_GamepadButton Button, long From, long To);
@@ -187,6 +191,7 @@ internal sealed unsafe class VirtualGamepadScript : IDisposable
     {
         "Shake" => Move.Shake,
         "Swing" => Move.Swing,
+        "SwingBack" => Move.SwingBack,
         _ => ButtonNamed(name) == null ? null : Move.Button,
     };
 

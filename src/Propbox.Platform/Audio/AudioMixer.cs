@@ -188,7 +188,8 @@ public sealed class AudioMixer
     /// <param name="volume">Gain of this voice, usually 0 to 1.</param>
     /// <param name="muted">Whether the voice starts silent; it advances all the same.</param>
     /// <param name="owner">The audio source playing it, for the owner-wide operations and the record.</param>
-    public VoiceHandle Start(AudioClip clip, bool loop, float volume, bool muted, object owner)
+    /// <param name="pitch">Playback rate: 1 as made, above it higher and faster.</param>
+    public VoiceHandle Start(AudioClip clip, bool loop, float volume, bool muted, object owner, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(owner);
@@ -213,6 +214,7 @@ public sealed class AudioMixer
             Loop = loop,
             Muted = muted,
             Volume = volume,
+            Pitch = ClampPitch(pitch),
             StartOrder = nextStartOrder++,
         };
         Record(AudioEventKind.Started, in record);
@@ -262,9 +264,34 @@ public sealed class AudioMixer
         if (Find(h, out int slot))
         {
             records[slot].Volume = volume;
+            records[slot].GlideFrames = 0;
             SendVoice(slot);
         }
     }
+
+    /// <summary>Lowest and highest playback rate a voice takes: two octaves down and up.</summary>
+    public const float MinPitch = 0.25f;
+    public const float MaxPitch = 4f;
+
+    /// <summary>
+    /// Moves the voice's gain and playback rate to <paramref name="volume"/> and
+    /// <paramref name="pitch"/>, both gliding over <paramref name="seconds"/> (at least the usual
+    /// 5 ms for the gain), sample by sample, so that a sound that follows a hand's movement frame
+    /// by frame swells and bends without a step. Called every frame it allocates nothing.
+    /// </summary>
+    public void Glide(VoiceHandle h, float volume, float pitch, float seconds)
+    {
+        if (Find(h, out int slot))
+        {
+            ref VoiceRecord record = ref records[slot];
+            record.Volume = volume;
+            record.Pitch = ClampPitch(pitch);
+            record.GlideFrames = (int)Math.Clamp(seconds * OutputRate, 0f, OutputRate);
+            SendVoice(slot);
+        }
+    }
+
+    private static float ClampPitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
 
     /// <summary>Switches looping; a voice that stops looping ends when it next reaches the clip's end.</summary>
     public void SetLoop(VoiceHandle h, bool loop)
@@ -528,6 +555,8 @@ public sealed class AudioMixer
             Muted = record.Muted,
             Paused = record.Paused,
             Volume = record.Volume,
+            Pitch = record.Pitch,
+            GlideFrames = record.GlideFrames,
         };
     }
 

@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
     private bool muted;
     private bool loop;
     private float volume = 1f;
+    private float pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -43,6 +44,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Playback rate of what the source starts from now on: 1 as made, above it higher and faster.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = Math.Clamp(value, AudioMixer.MinPitch, AudioMixer.MaxPitch);
+    }
+
+    /// <summary>
+    /// Lets the main clip swell or settle to <paramref name="gain"/> (up to 2: above 1 louder than
+    /// the clip as made) and bend to <paramref name="rate"/>, gliding over <paramref name="seconds"/>,
+    /// without changing what <see cref="Volume"/> and <see cref="Pitch"/> start the next clip with.
+    /// </summary>
+    public void Glide(float gain, float rate, float seconds) => Mixer.Glide(main, Math.Clamp(gain, 0f, 2f), rate, seconds);
+
     /// <summary>Whether the main clip is playing (paused counts as not playing).</summary>
     public bool IsPlaying => Mixer.IsActive(main) && !Mixer.IsPaused(main);
 
@@ -55,7 +70,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Mixer.Stop(main);
-        main = Clip == null ? VoiceHandle.None : Mixer.Start(Clip, loop, volume, muted, this);
+        main = Clip == null ? VoiceHandle.None : Mixer.Start(Clip, loop, volume, muted, this, pitch);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever the source plays.</summary>

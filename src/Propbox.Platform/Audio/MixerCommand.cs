@@ -35,6 +35,12 @@ internal struct MixerCommand
     public bool Paused;
     public float Volume;
 
+    /// <summary>Playback rate: 1 plays the clip as made, 2 an octave higher and twice as fast.</summary>
+    public float Pitch;
+
+    /// <summary>Output frames over which a change of volume or pitch glides; 0 glides volume over the usual de-click ramp and sets pitch at once.</summary>
+    public int GlideFrames;
+
     public float MasterVolume;
     public bool GlobalMute;
     public bool Held;

@@ -23,8 +23,15 @@ internal struct MixerVoice
     /// <summary>Read position in the clip's own samples; fractional because clips are resampled.</summary>
     public double Position;
 
+    public float Pitch;
+
     /// <summary>Clip samples per output frame.</summary>
     public double Step;
+
+    /// <summary>A change of pitch glides: the step moves by <see cref="StepChange"/> a frame for <see cref="StepFramesLeft"/> frames.</summary>
+    public double StepTarget;
+    public double StepChange;
+    public int StepFramesLeft;
 
     /// <summary>The gain applied now; changes glide over a short ramp so that none of them clicks.</summary>
     public float Gain;

@@ -15,6 +15,8 @@ internal struct VoiceRecord
     public bool Muted;
     public bool Paused;
     public float Volume;
+    public float Pitch;
+    public int GlideFrames;
 
     /// <summary>Orders voices by age, so that stealing takes the oldest.</summary>
     public long StartOrder;

@@ -92,12 +92,22 @@ internal sealed class VoiceRenderer
             Release(slot);
             return;
         }
-        if (voice.Muted != command.Muted || voice.Paused != command.Paused || voice.Volume != command.Volume)
+        if (voice.Pitch != command.Pitch)
+        {
+            voice.Pitch = command.Pitch;
+            GlideStep(ref voice, command.GlideFrames);
+        }
+        if (voice.Muted != command.Muted || voice.Paused != command.Paused)
         {
             voice.Muted = command.Muted;
             voice.Paused = command.Paused;
             voice.Volume = command.Volume;
-            Retarget(ref voice);
+            Retarget(ref voice, FadeFrames);
+        }
+        else if (voice.Volume != command.Volume)
+        {
+            voice.Volume = command.Volume;
+            Retarget(ref voice, Math.Max(FadeFrames, command.GlideFrames));
         }
     }
 
@@ -144,7 +154,8 @@ internal sealed class VoiceRenderer
             Muted = command.Muted,
             Paused = command.Paused,
             Volume = command.Volume,
-            Step = clip.SampleRate / (double)AudioMixer.OutputRate,
+            Pitch = command.Pitch,
+            Step = StepFor(clip, command.Pitch),
             Gain = gain,
             GainTarget = gain,
         };
@@ -213,6 +224,11 @@ internal sealed class VoiceRenderer
                 }
             }
             voice.Position += voice.Step;
+            if (voice.StepFramesLeft > 0)
+            {
+                voice.StepFramesLeft--;
+                voice.Step = voice.StepFramesLeft == 0 ? voice.StepTarget : voice.Step + voice.StepChange;
+            }
             if (voice.Position >= length)
             {
                 if (!voice.Loop)
@@ -285,13 +301,31 @@ internal sealed class VoiceRenderer
         }
     }
 
-    private static void Retarget(ref MixerVoice voice)
+    private static void Retarget(ref MixerVoice voice, int frames)
     {
-        RampTo(ref voice, voice.Muted || voice.Paused ? 0f : voice.Volume);
+        RampTo(ref voice, voice.Muted || voice.Paused ? 0f : voice.Volume, frames);
     }
 
-    /// <summary>Starts a ramp of exactly <see cref="FadeFrames"/> from the current gain, or none when already there.</summary>
-    private static void RampTo(ref MixerVoice voice, float target)
+    /// <summary>Clip samples per output frame at <paramref name="pitch"/>; a pitch of 0 or less (never set) plays as made.</summary>
+    private static double StepFor(AudioClip clip, float pitch) =>
+        clip.SampleRate / (double)AudioMixer.OutputRate * (pitch > 0f ? pitch : 1f);
+
+    /// <summary>Moves the step to the voice's pitch over <paramref name="frames"/>, or at once with none: the position never jumps, so neither clicks.</summary>
+    private static void GlideStep(ref MixerVoice voice, int frames)
+    {
+        voice.StepTarget = StepFor(voice.Clip!, voice.Pitch);
+        if (frames <= 0)
+        {
+            voice.Step = voice.StepTarget;
+            voice.StepFramesLeft = 0;
+            return;
+        }
+        voice.StepFramesLeft = frames;
+        voice.StepChange = (voice.StepTarget - voice.Step) / frames;
+    }
+
+    /// <summary>Starts a ramp of exactly <paramref name="frames"/> (by default <see cref="FadeFrames"/>) from the current gain, or none when already there.</summary>
+    private static void RampTo(ref MixerVoice voice, float target, int frames = FadeFrames)
     {
         voice.GainTarget = target;
         if (voice.Gain == target)
@@ -300,8 +334,8 @@ internal sealed class VoiceRenderer
             voice.GainStep = 0f;
             return;
         }
-        voice.RampFramesLeft = FadeFrames;
-        voice.GainStep = (target - voice.Gain) / FadeFrames;
+        voice.RampFramesLeft = frames;
+        voice.GainStep = (target - voice.Gain) / frames;
     }
 
     private static float MoveToward(float current, float target, float maxDelta)

@@ -22,6 +22,9 @@ public sealed class AudioManager : Component
     public AudioClip sfx_lightSaberStop = null!;
     public AudioClip sfx_lightSaberIdle = null!;
 
+    /// <summary>A sharp reversal of a fast swing.</summary>
+    public AudioClip? sfx_lightSaberClash;
+
     /// <summary>The shot of each gun, indexed like the guns.</summary>
     public AudioClip[] sfx_laserShoot = [];
 
@@ -59,4 +62,13 @@ public sealed class AudioManager : Component
     public void PlayLightSaberStopSound() => PlayOnce(sfx_lightSaberStop);
 
     public void PlayLightSaberIdleSound() => PlayLoop(sfx_lightSaberIdle);
+
+    /// <summary>A clash sounds over the swing it ends rather than cutting it, as the blade's own ring would.</summary>
+    public void PlayLightSaberClashSound()
+    {
+        if (sfx_lightSaberClash != null)
+        {
+            effectSource.PlayOneShot(sfx_lightSaberClash);
+        }
+    }
 }

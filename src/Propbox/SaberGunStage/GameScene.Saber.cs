@@ -15,6 +15,8 @@ public sealed partial class GameScene
         var swing = saber.Owner.AddComponent<SaberSwing>();
         swing.selector = saber;
         saber.swing = swing;
+        var hum = saber.Owner.AddComponent<SaberHum>();
+        hum.selector = saber;
         saber.uiManager = ui;
         saber.unfillRate = UnfillRate;
         saber.minPadding = MinPadding;
@@ -26,6 +28,9 @@ public sealed partial class GameScene
         var effects = Node(panel, "Blade Effects", BottomLeft, new Vector2(540, BladeBase), new Vector2(10, 10));
         saber.lightening = BladeParticles(effects, "Lightning", Lightning);
         saber.dots = BladeParticles(effects, "Dots", Motes);
+
+        // The clash's spark, at the lit blade's tip; unseen until a clash.
+        hum.spark = Image(panel, "Clash Spark", BottomLeft, new Vector2(540 - ClashSparkSize / 2, BladeBase + BladeLength - 30f - ClashSparkSize / 2), new Vector2(ClashSparkSize, ClashSparkSize), StageArt.SoftDot, Color.White.WithAlpha(0f));
 
         var bar = Node(panel, "Power Bar", Top, new Vector2(0, -PowerBarFromTop), PowerBarSize);
         saber.unfillImage = Fill(bar, "Track", StageArt.BarTrack);

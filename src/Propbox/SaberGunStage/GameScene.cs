@@ -26,6 +26,7 @@ public sealed partial class GameScene : ISceneBuilder
     private static readonly Vector2 HiltSize = new(165, 495);
     private const float HiltBottom = 130f;
     private const float BladeLength = 960f;
+    private const float ClashSparkSize = 260f;
     private const float BladeRoot = 80f;
     // Wide enough for the halo at its swell in a swing's tilt: the mask only ever cuts the blade's length.
     private const float BladeMaskWidth = 640f;
@@ -180,6 +181,7 @@ public sealed partial class GameScene : ISceneBuilder
         audio.sfx_lightSaberStart = SaberSounds.Start;
         audio.sfx_lightSaberStop = SaberSounds.Stop;
         audio.sfx_lightSaberIdle = SaberSounds.Idle;
+        audio.sfx_lightSaberClash = SaberSounds.Clash;
         audio.sfx_laserShoot = GunSounds.All();
         return audio;
     }

@@ -20,6 +20,7 @@ public static class SaberSounds
     public static AudioClip Idle => ClipCache.Get("sfx_lightSaberIdle", MakeIdle);
     public static AudioClip Swing1 => ClipCache.Get("sfx_lightSaberSwing1", () => MakeSwing(1.9, 0.42, 11));
     public static AudioClip Swing2 => ClipCache.Get("sfx_lightSaberSwing2", () => MakeSwing(1.55, 0.55, 12));
+    public static AudioClip Clash => ClipCache.Get("sfx_lightSaberClash", MakeClash);
 
     /// <summary>
     /// The hum: two saws a little apart beat about once a second, a sine an octave down gives
@@ -108,5 +109,26 @@ public static class SaberSounds
             .FadeIn(0.01)
             .FadeOut(0.08)
             .Normalize(0.85f);
+    }
+
+    /// <summary>
+    /// A clash, the blade stopped hard and thrown back: a bright zap of the hum's voice three times
+    /// up, falling fast, over a spray of crackle.
+    /// </summary>
+    internal static Signal MakeClash()
+    {
+        const double length = 0.35;
+        var random = new Random(31);
+        Signal zap = Synth.Saw(length, Sweep.Custom(p => HumHz * (3.2 - 1.8 * p)))
+            .Add(Synth.Saw(length, Sweep.Custom(p => (HumHz * 3.2 + 7) * (1 - 0.56 * p))), 0.8f)
+            .ResonantLowPass(new Sweep(3200, 600, SweepShape.EaseOut), q: 2)
+            .Decay(0.1);
+        Signal spark = Synth.Crackle(length, 1400, random, amplitude: 1f).HighPass(1200).Decay(0.05);
+        return zap
+            .Add(spark, 0.7f)
+            .HighPass(30)
+            .FadeIn(0.002)
+            .FadeOut(0.05)
+            .Normalize(0.9f);
     }
 }
