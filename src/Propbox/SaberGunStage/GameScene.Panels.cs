@@ -69,11 +69,11 @@ public sealed partial class GameScene
     private static void BuildTutorials(SceneObject overlay, UIManager ui)
     {
         ui.lightSaberTutorial = Tutorial(overlay, "Saber Tutorial", StageArt.PowerIcon,
-            "Hold the power button\nto ignite the blade.\nShake to swing it.\nThe colour bar picks its colour.",
-            "Keys: hold Space, S swings, Esc goes back", ui.LightSaberTutorialPressed);
+            "Hold the power button\nto ignite the blade.\nShake or swing to swing it.\nThe colour bar picks its colour.",
+            "Keys: hold Space, S swings, Esc goes back\nGamepad: hold A and swing the pad", ui.LightSaberTutorialPressed);
         ui.gunsTutorial = Tutorial(overlay, "Guns Tutorial", StageArt.TapIcon,
             "Tap FIRE to shoot.\nPick SINGLE, AUTO or SHAKE.\nReload when the magazine\nruns dry.",
-            "Keys: Space fires, S shakes, R reloads", ui.GunsTutorialPressed);
+            "Keys: Space fires, S shakes, R reloads\nGamepad: A fires, shake the pad, Y reloads", ui.GunsTutorialPressed);
     }
 
     /// <summary>A first-time hint over the whole screen; a tap anywhere dismisses it for good.</summary>
@@ -86,7 +86,7 @@ public sealed partial class GameScene
         Loop(hint.Owner, new AnimationClip("Hint Bob", 1.2f, loop: true)
             .Track("", AnimatedProperty.AnchoredY, new Keyframe(0, -170, Easing.Smooth), new Keyframe(0.6f, -150, Easing.Smooth), new Keyframe(1.2f, -170)));
         Text(card, "Text", text, 50, Center, new Vector2(0, -40), new Vector2(820, 300));
-        Text(card, "Keys", keys, 36, Bottom, new Vector2(0, 150), new Vector2(820, 60), Muted);
+        Text(card, "Keys", keys, 36, Bottom, new Vector2(0, 170), new Vector2(820, 100), Muted);
         Text(card, "Dismiss", "Tap anywhere or press Enter to start", 40, Bottom, new Vector2(0, 80), new Vector2(820, 60), Accent);
         return panel;
     }

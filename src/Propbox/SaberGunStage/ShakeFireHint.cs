@@ -9,7 +9,7 @@ namespace Propbox.SaberGunStage;
 /// </summary>
 public sealed class ShakeFireHint : Component
 {
-    public const string Line = "Shake the mouse or press S";
+    public const string Line = "Shake the mouse or pad, or press S";
 
     public UiText? text;
 
