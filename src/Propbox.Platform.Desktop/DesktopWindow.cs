@@ -50,6 +50,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private DrawListRenderer? renderer;
     private VirtualGamepadScript? virtualPad;
     private bool gamepadsStarted;
+    private float shownScale = float.NaN;
     private FrameInput input = new();
     private long frames;
     private int exitCode;
@@ -189,8 +190,12 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         var (width, height) = window!.PixelSize;
         var box = Letterbox.Fit(width, height, engine.Screen.Width, engine.Screen.Height);
-        // Pictures painted from now on are painted for the canvas as this window shows it.
-        PictureDetail.ForCanvasShownAt(box.Scale);
+        if (box.Scale != shownScale)
+        {
+            // Pictures painted from now on are painted for the canvas as this window shows it.
+            shownScale = box.Scale;
+            PictureDetail.ForCanvasShownAt(box.Scale);
+        }
         int fullscreenPresses = events.FullscreenPresses;
         events.TakeFrame(ref input, in box, pointerChanges);
         bool screenshot = input.KeysPressed.Contains(Key.F12);

@@ -18,7 +18,7 @@ public static class PictureDetail
     /// <summary>The level new pictures are painted at now.</summary>
     public static int Level => level;
 
-    /// <summary>Sets the level for a window that shows the design canvas at <paramref name="scale"/> window pixels per design pixel.</summary>
+    /// <summary>Sets the level for a window that shows the design canvas at <paramref name="scale"/> window pixels per design pixel: as it opens, and as its size changes.</summary>
     public static void ForCanvasShownAt(float scale) => level = LevelFor(scale, int.MaxValue, int.MaxValue);
 
     /// <summary>
