@@ -164,6 +164,8 @@ public sealed partial class StartMenuScene
         Text(badge.Owner, "Lock Label", "LOCKED", 36, Center, Vector2.Zero, LockBadgeSize, new Color(0.15f, 0.1f, 0.02f));
         // One line in the gap between the picture and the name, so that it covers neither.
         var line = Text(overlay.Owner, "Video Label", UnlockVideoNote.Offer, 32, Bottom, new Vector2(0, 110), new Vector2(ItemCellSize.X, 44), LockedBorder);
+        // The name stays as readable as on a free card: it says which prop the video opens.
+        item.Owner.Find("Name")?.MoveToFront();
 
         var video = overlay.Owner.AddComponent<RewardedVideoAdCaller>();
         video.referenceToTheButton = item;

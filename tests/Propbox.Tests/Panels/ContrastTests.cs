@@ -73,6 +73,8 @@ public class ContrastTests
         ["menu guns"] = b => Menu(b, "Laser Guns Button"),
         ["menu tasers"] = b => Menu(b, "Tasers Button"),
         ["menu lighters"] = b => Menu(b, "Lighters Button"),
+        ["menu tasers locked"] = b => LockedCards(b, "Tasers Button", "Taser Panel"),
+        ["menu lighters locked"] = b => LockedCards(b, "Lighters Button", "Lighter Panel"),
     };
 
     private static HeadlessHost Game(int backdrop, Func<Action<HeadlessHost>, GameStage> enter, Action<GameStage> open)
@@ -90,6 +92,15 @@ public class ContrastTests
         stage.Host.Frame();
         open(stage);
         return stage.Host;
+    }
+
+    /// <summary>A list scrolled to its end, where the locked cards stand, once their locks are up.</summary>
+    private static HeadlessHost LockedCards(int backdrop, string opener, string panel)
+    {
+        var host = Menu(backdrop, opener);
+        host.In(panel, "Scroll View").GetComponent<ScrollList>()!.ScrollTo(10000);
+        Assert.True(host.RunUntil(() => host.In(panel, "Lock").ActiveInHierarchy, 120), "No card was locked.");
+        return host;
     }
 
     private static HeadlessHost Menu(int backdrop, string? opener)

@@ -7,7 +7,8 @@ namespace Propbox.Tests.Panels;
 /// How well each text of a frame stands out from what was drawn behind it, as WCAG measures it:
 /// the frame's draw list is composited again at points of the text's lines (every picture and
 /// colour drawn before the text, with its tint, blending and clip), and the text's own colour over
-/// that is compared with it. A text's figure is its worst point.
+/// that is compared with it, both seen through what the text's own card draws over it later (a lock's
+/// shade, say). A text's figure is its worst point.
 /// </summary>
 internal static class DrawnContrast
 {
@@ -39,6 +40,14 @@ internal static class DrawnContrast
                 }
                 var behind = Behind(list, i, point);
                 var ink = Over(c.Tint, behind);
+                // What the text's own card (a picture it stands on) draws over it later, a lock's
+                // shade say, dims both alike; a panel opened over the whole stage is not the card's.
+                var card = c.Source?.Parent is { } parent && parent.GetComponent<UiImage>() != null ? parent : null;
+                if (card != null)
+                {
+                    behind = Composite(list, i + 1, commands.Length, point, behind, card);
+                    ink = Composite(list, i + 1, commands.Length, point, ink, card);
+                }
                 worst = Math.Min(worst, Ratio(ink, behind));
             }
             if (worst < double.MaxValue)
@@ -96,12 +105,20 @@ internal static class DrawnContrast
     private static Vector3 Behind(DrawList list, int upTo, Vector2 p)
     {
         var bg = list.Background;
-        var colour = new Vector3(bg.R, bg.G, bg.B);
+        return Composite(list, 0, upTo, p, new Vector3(bg.R, bg.G, bg.B), within: null);
+    }
+
+    /// <summary>
+    /// <paramref name="colour"/> with the quads of commands <paramref name="from"/> to <paramref name="to"/>
+    /// drawn over it at <paramref name="p"/>; only those of objects inside <paramref name="within"/> when given.
+    /// </summary>
+    private static Vector3 Composite(DrawList list, int from, int to, Vector2 p, Vector3 colour, SceneObject? within)
+    {
         var commands = list.Commands;
-        for (int i = 0; i < upTo; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind != DrawKind.Quad || (c.HasClip && !c.Clip.Contains(p)) || !TryUv(c, p, out var uv))
+            if (c.Kind != DrawKind.Quad || (c.HasClip && !c.Clip.Contains(p)) || (within != null && !IsInside(c.Source, within)) || !TryUv(c, p, out var uv))
             {
                 continue;
             }
@@ -113,6 +130,18 @@ internal static class DrawnContrast
                 : rgb * src.A + colour * (1f - src.A);
         }
         return colour;
+    }
+
+    private static bool IsInside(SceneObject? o, SceneObject ancestor)
+    {
+        for (var at = o; at != null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Vector3 Over(Color ink, Vector3 behind) => new Vector3(ink.R, ink.G, ink.B) * ink.A + behind * (1f - ink.A);
