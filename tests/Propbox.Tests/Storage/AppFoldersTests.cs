@@ -44,4 +44,48 @@ public sealed class AppFoldersTests
         Assert.Equal(Path.Combine(profile, ".config", "propbox"), AppFolders.Resolve(null, _ => null).ConfigDir);
         Assert.Equal(Path.GetFullPath("pbdata"), AppFolders.Resolve("pbdata", _ => null).StateDir);
     }
+
+    [Theory]
+    [InlineData(@"C:\Users\ada\AppData\Roaming", @"C:\Users\ada\AppData\Local", @"C:\Users\ada\AppData\Roaming\Propbox", @"C:\Users\ada\AppData\Local\Propbox")]
+    [InlineData(@"D:\Profiles\ada\", @"\\files\ada\Local\", @"D:\Profiles\ada\Propbox", @"\\files\ada\Local\Propbox")]
+    public void OnWindowsSettingsRoamAndTheLogAndCacheStayOnThePC(string appData, string localAppData, string config, string state)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["APPDATA"] = appData,
+            ["LOCALAPPDATA"] = localAppData,
+            // What the Linux folders are found from must not leak into the Windows ones.
+            ["HOME"] = "/home/ada",
+            ["XDG_CONFIG_HOME"] = "/xdg/config",
+        };
+
+        var folders = AppFolders.Resolve(null, name => env.GetValueOrDefault(name), windows: true);
+
+        Assert.Equal(new AppFolders(config, state, state + @"\Cache"), folders);
+        Assert.Equal(Path.Combine(config, "preferences.json"), folders.PreferencesFile);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(@"AppData\Roaming")]
+    [InlineData("C:")]
+    public void OnWindowsAMissingOrRelativeVariableGivesTheFolderTheSystemNames(string? value)
+    {
+        var env = new Dictionary<string, string?> { ["APPDATA"] = value, ["LOCALAPPDATA"] = value };
+
+        var folders = AppFolders.Resolve(null, name => env.GetValueOrDefault(name), windows: true);
+
+        string roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData).TrimEnd('/', '\\');
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData).TrimEnd('/', '\\');
+        Assert.Equal(new AppFolders(roaming + @"\Propbox", local + @"\Propbox", local + @"\Propbox\Cache"), folders);
+    }
+
+    [Fact]
+    public void OnWindowsADataDirStillHoldsEverything()
+    {
+        var folders = AppFolders.Resolve("pbdata", _ => @"C:\Users\ada\AppData\Roaming", windows: true);
+
+        Assert.Equal(new AppFolders(Path.GetFullPath("pbdata"), Path.GetFullPath("pbdata"), Path.Combine(Path.GetFullPath("pbdata"), "cache")), folders);
+    }
 }
