@@ -344,6 +344,8 @@ if (only is "" or "app-icon")
     {
         PngEncoder.Save(pictures[i], Path.Combine(folder, $"app-icon-{sizes[i]}.png"));
     }
+    // The same sizes in one file, for the Windows build's file icon.
+    File.WriteAllBytes(Path.Combine(folder, "app-icon.ico"), IconFile.Encode(pictures));
     const int Zoom = 6, Panel = 640;
     var sheet = Painter.Paint("app-icon-sheet", 1100, 2 * Panel, 0, p =>
     {

@@ -58,6 +58,10 @@ internal sealed class FileLock : IDisposable
 
     private static bool TryLock(SafeFileHandle handle)
     {
+        if (WindowsFiles.Available)
+        {
+            return WindowsFiles.TryLock(handle);
+        }
         if (!UnixCalls.Available)
         {
             // Elsewhere the lock is only the lock file's existence; instances there share the file unguarded.

@@ -22,8 +22,8 @@ internal readonly record struct OutsideReadResult(OutsideRead Outcome, byte[] By
 /// Opens files that the user, another program or a crash may have put anything in place of. Only
 /// regular files are read or appended to, and opening never waits: a named pipe at the path would
 /// otherwise hold the opening thread until something writes to it, and a device like /dev/zero
-/// would be read until memory runs out. On Linux the checks are made on the opened file itself, so
-/// nothing can be swapped in between the check and the use.
+/// would be read until memory runs out. On Linux and on Windows (<see cref="WindowsFiles"/>) the
+/// checks are made on the opened file itself, so nothing can be swapped in between the check and the use.
 /// </summary>
 internal static class OutsideFile
 {
@@ -34,6 +34,11 @@ internal static class OutsideFile
     /// </summary>
     public static OutsideReadResult ReadRegular(string path, int maxBytes)
     {
+        if (WindowsFiles.Available)
+        {
+            using var opened = WindowsFiles.OpenToRead(path, out var outcome, out long length, out string? reason);
+            return opened == null ? new(outcome, [], reason) : length > maxBytes ? TooLarge(maxBytes) : ReadUpTo(opened, maxBytes);
+        }
         if (!UnixCalls.Available)
         {
             return ReadPortably(path, maxBytes);
@@ -72,6 +77,17 @@ internal static class OutsideFile
     {
         length = 0;
         reason = null;
+        if (WindowsFiles.Available)
+        {
+            var opened = WindowsFiles.OpenToRead(path, out outcome, out length, out reason);
+            if (opened != null && length > maxBytes)
+            {
+                opened.Dispose();
+                outcome = OutsideRead.TooLarge;
+                return null;
+            }
+            return opened;
+        }
         if (!UnixCalls.Available)
         {
             try
@@ -143,6 +159,10 @@ internal static class OutsideFile
     {
         reason = null;
         refused = false;
+        if (WindowsFiles.Available)
+        {
+            return WindowsFiles.OpenForAppend(path, out reason, out refused);
+        }
         if (!UnixCalls.Available)
         {
             return OpenForAppendPortably(path, out reason, out refused);
@@ -176,6 +196,11 @@ internal static class OutsideFile
     /// <summary>Writes all of <paramref name="bytes"/> at the end of a file opened by <see cref="OpenForAppend"/>, in one write where the system allows.</summary>
     public static unsafe void Append(SafeFileHandle handle, ReadOnlySpan<byte> bytes)
     {
+        if (WindowsFiles.Available)
+        {
+            WindowsFiles.Append(handle, bytes);
+            return;
+        }
         if (!UnixCalls.Available)
         {
             RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
@@ -241,7 +266,7 @@ internal static class OutsideFile
         return new(OutsideRead.Read, buffer, null);
     }
 
-    /// <summary>Elsewhere than Linux: .NET's own calls, with the checks made before opening.</summary>
+    /// <summary>Neither on Linux nor on Windows: .NET's own calls, with the checks made before opening.</summary>
     private static OutsideReadResult ReadPortably(string path, int maxBytes)
     {
         try
