@@ -133,7 +133,7 @@ internal static class PreferenceFile
                 stream.Write(Serialize(values));
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            FileReplace.Over(temp, path);
         }
         catch
         {
