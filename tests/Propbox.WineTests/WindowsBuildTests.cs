@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Propbox.WindowTests.Desktop;
+
+namespace Propbox.WineTests;
+
+/// <summary>
+/// The Windows download, run under Wine as a user would run it: no data folder given, so that its
+/// settings, log and painted pictures land in the prefix's per-user folders; driven by clicks and
+/// keys; closed with Alt+F4. Its pictures are held against the Linux build's.
+/// </summary>
+public class WindowsBuildTests
+{
+    // Where the menu's controls are in the 540 × 960 window.
+    private const int SettingsX = 452, SettingsY = 50;
+    private const int TorchToggleX = 392, TorchToggleY = 560;
+
+    private const int Frames = 240;
+
+    // As in the window tests' comparison of a published build: a pixel counts as changed when a
+    // channel is this far off, and a share of changed pixels above the limit fails.
+    private const int ChannelTolerance = 32;
+    private const double DifferentShareLimit = 0.03;
+
+    [SkippableFact]
+    public void Its_settings_log_and_pictures_land_in_the_user_folders_and_a_relaunch_reads_them()
+    {
+        string app = WindowsBuild.Require(WindowsBuild.App, WindowsBuild.AppVariable);
+        var wine = Wine.Session;
+        string settings = Path.Combine(wine.RoamingFolder, "Propbox", "preferences.json");
+        string state = Path.Combine(wine.LocalFolder, "Propbox");
+        string cache = Path.Combine(state, "Cache");
+
+        // First launch: the settings panel opens at a click, F12 saves what it shows, the torch is switched off.
+        var first = Play(wine, app, state, screenshot: true);
+        Assert.True(first.ExitCode == 0, $"The first launch ended with {first.ExitCode}:\n{first.All}");
+        Assert.Equal(0, Setting(settings, "FlashStatus"));
+        var shots = Directory.GetFiles(state, "propbox-*.png");
+        Assert.True(shots.Length == 1, $"F12 saved {shots.Length} screenshots in {state}.");
+        var shot = PngPicture.Read(shots[0]);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.Contains($@"settings in {Windows(wine.RoamingFolder)}\Propbox, log in {Windows(wine.LocalFolder)}\Propbox", File.ReadAllText(Path.Combine(state, "propbox.log")), StringComparison.Ordinal);
+        var painted = Snapshot(cache);
+        Assert.True(painted.Count > 10, $"The first launch kept {painted.Count} pictures in {cache}.");
+
+        // Second launch: the torch reads as off, so the same click switches it on; the pictures are read, not painted again.
+        var second = Play(wine, app, state, screenshot: false);
+        Assert.True(second.ExitCode == 0, $"The second launch ended with {second.ExitCode}:\n{second.All}");
+        Assert.Equal(1, Setting(settings, "FlashStatus"));
+        Assert.Equal(painted, Snapshot(cache).Where(p => painted.ContainsKey(p.Key)).ToDictionary());
+        Assert.True(File.Exists(Path.Combine(state, "propbox.log.1")), "The first launch's log was not kept beside the second's.");
+    }
+
+    [SkippableTheory]
+    [InlineData("menu", "Start Menu", "", "")]
+    [InlineData("saber", "Game", "PROPBOX_STAGE_DEMO", "saber:1")]
+    [InlineData("lighter", "MainScene", "PROPBOX_GADGET_DEMO", "lighter:0:lit")]
+    public void It_draws_each_scene_as_the_Linux_build_does(string name, string scene, string variable, string value)
+    {
+        string app = WindowsBuild.Require(WindowsBuild.App, WindowsBuild.AppVariable);
+        var wine = Wine.Session;
+        var folder = Directory.CreateTempSubdirectory($"propbox-wine-{name}-");
+        string[] Arguments(string data, string shot) => ["--scene", scene, "--frames", Frames.ToString(), "--screenshot", shot, "--mute", "--no-ads", "--data-dir", data];
+        var environment = variable.Length > 0 ? new Dictionary<string, string> { [variable] = value } : [];
+
+        string linuxShot = Path.Combine(folder.FullName, "linux.png");
+        string linuxData = Seeded(Path.Combine(folder.FullName, "linux"));
+        var linux = RunLinuxBuild(wine, environment, Arguments(linuxData, linuxShot));
+        Assert.True(linux.ExitCode == 0, $"The Linux build ended with {linux.ExitCode}:\n{linux.Output}");
+        string windowsShot = Path.Combine(folder.FullName, "windows.png");
+        string windowsData = Seeded(Path.Combine(folder.FullName, "windows"));
+        var windows = wine.Run(app, Arguments(Wine.WindowsPath(windowsData), Wine.WindowsPath(windowsShot)), environment);
+        wine.WaitForServer();
+        Assert.True(windows.ExitCode == 0, $"The Windows build ended with {windows.ExitCode}:\n{windows.All}");
+
+        var (expected, actual) = (PngPicture.Read(linuxShot), PngPicture.Read(windowsShot));
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        double share = DifferentShare(expected, actual);
+        Assert.True(share <= DifferentShareLimit, $"{share:P1} of the Windows build's last picture differs from the Linux build's; both are in {folder.FullName}.");
+        folder.Delete(recursive: true);
+    }
+
+    /// <summary>
+    /// One launch: waits for the first frame and the splash, clicks SETTINGS, optionally saves a
+    /// screenshot with F12, clicks the torch's switch, and closes the window with Alt+F4.
+    /// </summary>
+    private static WineRun Play(Wine wine, string app, string stateFolder, bool screenshot)
+    {
+        // Each launch starts a log of its own, and the one before moves aside.
+        string log = Path.Combine(stateFolder, "propbox.log");
+        var started = DateTime.UtcNow.AddSeconds(-1);
+        using var process = wine.Start(app, ["--mute", "--no-ads"]);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = FindWindow(wine);
+            WaitFor(() => File.Exists(log) && File.GetLastWriteTimeUtc(log) >= started && Shared(log).Contains("First frame presented", StringComparison.Ordinal), "the first frame");
+            // The splash and the menu's loading bar come first.
+            Thread.Sleep(TimeSpan.FromSeconds(5));
+            Click(wine, window, SettingsX, SettingsY);
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            if (screenshot)
+            {
+                Key(wine, window, "F12");
+                WaitFor(() => Shared(log).Contains("Screenshot saved", StringComparison.Ordinal), "the screenshot");
+            }
+            Click(wine, window, TorchToggleX, TorchToggleY);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Key(wine, window, "alt+F4");
+            if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                return new WineRun(-1, output.Result, "The window did not close at Alt+F4.");
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            wine.WaitForServer();
+        }
+        return new WineRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string FindWindow(Wine wine)
+    {
+        string? found = null;
+        WaitFor(() =>
+        {
+            var (code, output) = wine.RunHere("xdotool", "search", "--onlyvisible", "--name", "^Propbox$");
+            found = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
+            return found != null;
+        }, "the window");
+        return found!.Trim();
+    }
+
+    /// <summary>
+    /// A press held for a tenth of a second and more, as a hand's is: a window library that reads
+    /// the mouse and the keys once a frame misses one that begins and ends between two frames.
+    /// </summary>
+    private static void Click(Wine wine, string window, int x, int y)
+    {
+        Xdotool(wine, "mousemove", "--window", window, x.ToString(), y.ToString());
+        Xdotool(wine, "mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool(wine, "mouseup", "1");
+    }
+
+    /// <summary>A key (or a chord such as alt+F4) to the window under the pointer, which has the focus.</summary>
+    private static void Key(Wine wine, string window, string key)
+    {
+        Xdotool(wine, "mousemove", "--window", window, "270", "900");
+        Xdotool(wine, "keydown", key);
+        Thread.Sleep(150);
+        Xdotool(wine, "keyup", key);
+    }
+
+    private static void Xdotool(Wine wine, params string[] arguments)
+    {
+        var (code, output) = wine.RunHere("xdotool", arguments);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
+    }
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"Waited for {what} in vain.");
+            Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>The file's text, read while the app may still be writing it.</summary>
+    private static string Shared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static int? Setting(string path, string key)
+    {
+        Assert.True(File.Exists(path), $"No settings file at {path}.");
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        return document.RootElement.TryGetProperty(key, out var value) ? value.GetInt32() : null;
+    }
+
+    private static Dictionary<string, DateTime> Snapshot(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc)
+            : [];
+
+    private static string Windows(string path) => @"C:\" + Path.GetRelativePath(Path.Combine(Wine.Session.Prefix, "drive_c"), path).Replace('/', '\\');
+
+    /// <summary>A data folder with the torch off: its corner glow follows flashes timed in game time, which two builds catch apart.</summary>
+    private static string Seeded(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\n  \"FlashStatus\": 0\n}\n");
+        return folder;
+    }
+
+    private static (int ExitCode, string Output) RunLinuxBuild(Wine wine, Dictionary<string, string> environment, string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Propbox.dll"));
+        foreach (string argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        info.Environment["DISPLAY"] = wine.Display;
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        return (process.HasExited ? process.ExitCode : -1, output.Result + errors.Result);
+    }
+
+    private static double DifferentShare(PngPicture a, PngPicture b)
+    {
+        long different = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > ChannelTolerance)
+                {
+                    different++;
+                }
+            }
+        }
+        return different / (double)((long)a.Width * a.Height);
+    }
+}
