@@ -8,7 +8,7 @@ using Propbox.Platform;
 // the settings lock on PATH, says "held" and keeps it until its input ends or it is killed.
 if (args is ["hold-lock", string lockPath])
 {
-    using var held = FileLock.Take(lockPath, TimeSpan.FromSeconds(5), out string? why, out _);
+    using var held = FileLock.Take(lockPath, TimeSpan.FromSeconds(5), out string? why, out _, out _);
     Console.WriteLine(held != null ? "held" : $"not held: {why}");
     Console.In.ReadLine();
     return 0;
@@ -226,14 +226,14 @@ internal static class FileChecks
     public static string? LockIsExclusiveBetweenHandles(string folder)
     {
         string path = Path.Combine(folder, "preferences.json.lock");
-        var first = FileLock.Take(path, Patience, out string? reason, out _);
+        var first = FileLock.Take(path, Patience, out string? reason, out _, out _);
         if (first == null)
         {
             return $"the first lock was not taken: {reason}";
         }
-        using var whileHeld = FileLock.Take(path, Patience, out _, out bool busy);
+        using var whileHeld = FileLock.Take(path, Patience, out _, out bool busy, out _);
         first.Dispose();
-        using var afterwards = FileLock.Take(path, Patience, out string? laterReason, out _);
+        using var afterwards = FileLock.Take(path, Patience, out string? laterReason, out _, out _);
         return (whileHeld, busy, afterwards != null) == (null, true, true) ? null : $"taken while held: {whileHeld != null}, afterwards: {laterReason}";
     }
 
@@ -250,10 +250,10 @@ internal static class FileChecks
             holder.Kill();
             return $"the other process said \"{said}\"";
         }
-        using var whileHeld = FileLock.Take(path, Patience, out _, out bool busy);
+        using var whileHeld = FileLock.Take(path, Patience, out _, out bool busy, out _);
         holder.Kill();
         holder.WaitForExit();
-        using var afterwards = FileLock.Take(path, TimeSpan.FromSeconds(2), out string? laterReason, out _);
+        using var afterwards = FileLock.Take(path, TimeSpan.FromSeconds(2), out string? laterReason, out _, out _);
         return (whileHeld, busy, afterwards != null) == (null, true, true) ? null : $"taken while held: {whileHeld != null}, after the kill: {laterReason}";
     }
 
@@ -263,15 +263,17 @@ internal static class FileChecks
         using var log = new Log(toConsole: false);
         var store = PreferenceStore.Open(path, log);
         store.SetInt("A", 1);
+        store.Flush();
         // Another instance reading the file at the moment of the rename must not stop it: the
         // reader lets go a moment later, as a read does.
         var reader = OutsideFile.OpenRegular(path, 1024, out var opened, out _);
         var letGo = Task.Delay(150).ContinueWith(_ => reader?.Dispose(), TaskScheduler.Default);
         store.SetInt("A", 2);
+        bool flushed = store.Flush();
         letGo.Wait();
         int stored = PreferenceStore.Open(path, log).GetInt("A", 0);
-        return opened == OutsideRead.Read && stored == 2 && store.IsWrittenToDisk
-            ? null : $"opened {opened}, read back {stored}, written {store.IsWrittenToDisk}; log: {string.Join(" | ", log.Recent())}";
+        return opened == OutsideRead.Read && stored == 2 && flushed
+            ? null : $"opened {opened}, read back {stored}, flushed {flushed}; log: {string.Join(" | ", log.Recent())}";
     }
 
     public static string? TwoStoresLoseNothingOfEachOther(string folder)
@@ -281,8 +283,11 @@ internal static class FileChecks
         var first = PreferenceStore.Open(path, log);
         var second = PreferenceStore.Open(path, log);
         first.SetInt("A", 1);
+        first.Flush();
         second.SetInt("B", 2);
+        second.Flush();
         first.SetInt("C", 3);
+        first.Flush();
         var read = PreferenceStore.Open(path, log).Snapshot();
         return read.Count == 3 && read["A"] == 1 && read["B"] == 2 && read["C"] == 3
             ? null : $"read {string.Join(", ", read)}; log: {string.Join(" | ", log.Recent())}";
