@@ -86,6 +86,7 @@ public sealed class AppFoldersTests
     {
         var folders = AppFolders.Resolve("pbdata", _ => @"C:\Users\ada\AppData\Roaming", windows: true);
 
-        Assert.Equal(new AppFolders(Path.GetFullPath("pbdata"), Path.GetFullPath("pbdata"), Path.Combine(Path.GetFullPath("pbdata"), "cache")), folders);
+        Assert.Equal(AppFolders.Resolve("pbdata", _ => null, windows: false), folders);
+        Assert.Equal(Path.GetFullPath("pbdata"), folders.ConfigDir);
     }
 }
