@@ -118,7 +118,7 @@ internal static class FileChecks
     {
         var inFolder = OutsideFile.ReadRegular(Path.Combine(folder, "none.json"), 1024);
         var inMissingFolder = OutsideFile.ReadRegular(Path.Combine(folder, "no-folder", "none.json"), 1024);
-        using var handle = OutsideFile.OpenRegular(Path.Combine(folder, "none.px"), 1024, out var opened, out _);
+        using var handle = OutsideFile.OpenRegular(Path.Combine(folder, "none.px"), 1024, out var opened, out _, out _);
         return (inFolder.Outcome, inMissingFolder.Outcome, opened) == (OutsideRead.Missing, OutsideRead.Missing, OutsideRead.Missing)
             ? null : $"{inFolder.Outcome}, {inMissingFolder.Outcome}, {opened}";
     }
@@ -128,7 +128,7 @@ internal static class FileChecks
         string path = Path.Combine(folder, "big.json");
         File.WriteAllBytes(path, new byte[2048]);
         var read = OutsideFile.ReadRegular(path, 1024);
-        using var handle = OutsideFile.OpenRegular(path, 1024, out var opened, out _);
+        using var handle = OutsideFile.OpenRegular(path, 1024, out var opened, out _, out _);
         return (read.Outcome, opened, handle) == (OutsideRead.TooLarge, OutsideRead.TooLarge, null) ? null : $"{read.Outcome}, {opened}";
     }
 
@@ -136,7 +136,7 @@ internal static class FileChecks
     {
         string path = Directory.CreateDirectory(Path.Combine(folder, "preferences.json")).FullName;
         var read = OutsideFile.ReadRegular(path, 1024);
-        using var handle = OutsideFile.OpenRegular(path, 1024, out var opened, out _);
+        using var handle = OutsideFile.OpenRegular(path, 1024, out var opened, out _, out _);
         return (read.Outcome, read.Reason, opened) == (OutsideRead.NotRegular, "a folder", OutsideRead.NotRegular) ? null : $"{read}, {opened}";
     }
 
@@ -266,7 +266,7 @@ internal static class FileChecks
         store.Flush();
         // Another instance reading the file at the moment of the rename must not stop it: the
         // reader lets go a moment later, as a read does.
-        var reader = OutsideFile.OpenRegular(path, 1024, out var opened, out _);
+        var reader = OutsideFile.OpenRegular(path, 1024, out var opened, out _, out _);
         var letGo = Task.Delay(150).ContinueWith(_ => reader?.Dispose(), TaskScheduler.Default);
         store.SetInt("A", 2);
         bool flushed = store.Flush();
