@@ -31,7 +31,16 @@ internal sealed class Wine : IDisposable
         var boot = Run("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d" }, TimeSpan.FromMinutes(3));
         Assert.True(boot.ExitCode == 0, $"wineboot failed with {boot.ExitCode}:\n{boot.All}");
         WaitForServer();
+        // Wine's Windows has none of Windows' own fonts; given the face the Linux build draws its
+        // letters with (installed for all users, as a Windows user would), both builds' pictures
+        // can be held side by side.
+        if (File.Exists(LinuxFont))
+        {
+            File.Copy(LinuxFont, Path.Combine(Prefix, "drive_c", "windows", "Fonts", Path.GetFileName(LinuxFont)), overwrite: true);
+        }
     }
+
+    private const string LinuxFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     /// <summary>Wine's program, or null when Wine is not installed.</summary>
     public static string? Program { get; } = Places.FirstOrDefault(File.Exists);

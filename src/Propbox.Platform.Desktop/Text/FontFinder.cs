@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Propbox.Platform.Desktop;
 
 /// <summary>
-/// Finds a bold sans-serif system font through fontconfig. The built-in pixel font looks poor at the
-/// app's sizes, so a real one is worth the few tens of milliseconds the lookup costs.
+/// Finds a bold sans-serif system font through fontconfig (on Windows, in its fonts folders: see
+/// <see cref="WindowsFonts"/>). The built-in pixel font looks poor at the app's sizes, so a real one
+/// is worth the few tens of milliseconds the lookup costs.
 /// </summary>
 internal static class FontFinder
 {
@@ -16,6 +17,10 @@ internal static class FontFinder
     /// <summary>The path of a usable font file, or null when there is none (the caller falls back to the built-in font).</summary>
     public static string? FindBoldSans()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return WindowsFonts.FindBoldSans();
+        }
         try
         {
             var start = new ProcessStartInfo("fc-match")

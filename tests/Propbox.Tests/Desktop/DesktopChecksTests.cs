@@ -35,6 +35,30 @@ public sealed class DesktopChecksTests
         Assert.Equal(usable, FontFinder.IsUsable(file, family, exists));
     }
 
+    [Theory]
+    [InlineData(new[] { "arialbd.ttf", "DejaVuSans-Bold.ttf" }, new string[0], "system/arialbd.ttf")]
+    [InlineData(new[] { "tahomabd.ttf" }, new[] { "DejaVuSans-Bold.ttf" }, "user/DejaVuSans-Bold.ttf")]
+    [InlineData(new[] { "segoeui.ttf", "symbol.ttf" }, new[] { "segoeuib.ttf" }, "user/segoeuib.ttf")]
+    [InlineData(new[] { "arial.ttf" }, new string[0], null)]
+    public void On_Windows_the_most_wanted_bold_face_of_either_fonts_folder_is_taken(string[] inSystem, string[] inUser, string? expected)
+    {
+        var root = Directory.CreateTempSubdirectory("propbox-fonts-");
+        string system = Directory.CreateDirectory(Path.Combine(root.FullName, "system")).FullName;
+        string user = Directory.CreateDirectory(Path.Combine(root.FullName, "user")).FullName;
+        foreach (var (folder, files) in new[] { (system, inSystem), (user, inUser) })
+        {
+            foreach (string file in files)
+            {
+                File.WriteAllBytes(Path.Combine(folder, file), [0]);
+            }
+        }
+
+        string? found = WindowsFonts.FindIn([system, user]);
+
+        Assert.Equal(expected == null ? null : Path.Combine(root.FullName, expected), found);
+        root.Delete(recursive: true);
+    }
+
     [Fact]
     public void A_buzz_pushes_the_picture_a_few_pixels_in_an_ever_changing_way()
     {
