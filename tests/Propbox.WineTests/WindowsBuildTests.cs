@@ -33,7 +33,7 @@ public class WindowsBuildTests
 
         // First launch: the settings panel opens at a click, F12 saves what it shows, the torch is switched off.
         var first = Play(wine, app, state, screenshot: true);
-        Assert.True(first.ExitCode == 0, $"The first launch ended with {first.ExitCode}:\n{first.All}");
+        Assert.True(first.ExitCode == 0, $"The first launch ended with {first.ExitCode}:\n{Told(first, state)}");
         Assert.Equal(0, Setting(settings, "FlashStatus"));
         var shots = Directory.GetFiles(state, "propbox-*.png");
         Assert.True(shots.Length == 1, $"F12 saved {shots.Length} screenshots in {state}.");
@@ -45,7 +45,7 @@ public class WindowsBuildTests
 
         // Second launch: the torch reads as off, so the same click switches it on; the pictures are read, not painted again.
         var second = Play(wine, app, state, screenshot: false);
-        Assert.True(second.ExitCode == 0, $"The second launch ended with {second.ExitCode}:\n{second.All}");
+        Assert.True(second.ExitCode == 0, $"The second launch ended with {second.ExitCode}:\n{Told(second, state)}");
         Assert.Equal(1, Setting(settings, "FlashStatus"));
         Assert.Equal(painted, Snapshot(cache).Where(p => painted.ContainsKey(p.Key)).ToDictionary());
         Assert.True(File.Exists(Path.Combine(state, "propbox.log.1")), "The first launch's log was not kept beside the second's.");
@@ -110,7 +110,10 @@ public class WindowsBuildTests
             Key(wine, window, "alt+F4");
             if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
             {
-                return new WineRun(-1, output.Result, "The window did not close at Alt+F4.");
+                // Its output ends only with it.
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                return new WineRun(-1, output.Result, errors.Result + "\nThe window did not close at Alt+F4.");
             }
         }
         finally
@@ -122,6 +125,13 @@ public class WindowsBuildTests
             wine.WaitForServer();
         }
         return new WineRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>What a launch said: its own output and the end of its log, where a fault is told.</summary>
+    private static string Told(WineRun run, string stateFolder)
+    {
+        string log = Path.Combine(stateFolder, "propbox.log");
+        return $"{run.All}\nThe log ends:\n{(File.Exists(log) ? string.Join("\n", Shared(log).Split('\n').TakeLast(30)) : "(no log)")}";
     }
 
     private static string FindWindow(Wine wine)

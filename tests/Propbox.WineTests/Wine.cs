@@ -30,6 +30,9 @@ internal sealed class Wine : IDisposable
         // Wine asks to install its own .NET and browser stand-ins into a new prefix; neither is wanted.
         var boot = Run("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d" }, TimeSpan.FromMinutes(3));
         Assert.True(boot.ExitCode == 0, $"wineboot failed with {boot.ExitCode}:\n{boot.All}");
+        // A Windows program that dies would otherwise wait in Wine's debugger for ever: it ends, as
+        // on a Windows without a debugger, and the test sees its exit code.
+        Run("reg", ["delete", @"HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug", "/v", "Debugger", "/f"]);
         WaitForServer();
         // Wine's Windows has none of Windows' own fonts; given the face the Linux build draws its
         // letters with (installed for all users, as a Windows user would), both builds' pictures
