@@ -25,7 +25,7 @@ mkdir -p "$work"
 # build, so nothing is found only at run time) and compiled ahead; the native libraries stay
 # beside it, where the window library looks for them. No culture data, as for Linux x64.
 dotnet publish src/Propbox -c Release -r linux-arm64 --self-contained -nologo -v quiet \
-  -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:ReadyToRunAtBuild=false \
+  -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true \
   -p:InvariantGlobalization=true -p:DebugType=none \
   -o "$work/publish"
 

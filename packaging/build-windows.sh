@@ -28,7 +28,7 @@ dotnet run --project tools/art-preview -c Release -v quiet -- "$work/icons" app-
 # tried and does not start under Wine (it fails to create the runtime), so the files stay beside
 # it. The culture data is left out as on Linux: no text is shown in a language of the user's.
 dotnet publish src/Propbox -c Release -r win-x64 --self-contained -nologo -v quiet \
-  -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:ReadyToRunAtBuild=false \
+  -p:PublishReadyToRun=true -p:PublishTrimmed=true \
   -p:InvariantGlobalization=true -p:DebugType=none \
   -p:ApplicationIcon="$work/icons/app-icon.ico" \
   -o "$work/publish"

@@ -197,9 +197,10 @@ public class WindowsBuildTests
         return document.RootElement.TryGetProperty(key, out var value) ? value.GetInt32() : null;
     }
 
+    /// <summary>The painted pictures' files and when each was written (the cache folder holds the runtime's record of what it compiled too, which each run writes anew).</summary>
     private static Dictionary<string, DateTime> Snapshot(string folder) =>
         Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc)
+            ? Directory.GetDirectories(folder, "pictures-*").SelectMany(Directory.GetFiles).ToDictionary(f => f, File.GetLastWriteTimeUtc)
             : [];
 
     private static string Windows(string path) => @"C:\" + Path.GetRelativePath(Path.Combine(Wine.Session.Prefix, "drive_c"), path).Replace('/', '\\');
