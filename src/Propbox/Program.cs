@@ -10,19 +10,18 @@ namespace Propbox;
 
 internal static class Program
 {
-    private static readonly string[] AnswersWithoutRunning = ["--help", "-h", "-?", "/?", "/h", "--version"];
-
     private static int Main(string[] args)
     {
         // The sound library's hints and log hook are read when it starts, and are set only before
         // any thread could start it.
         SoundDevice.PrepareBeforeThreads();
         StandardStreams.KeepOpen();
-        string cacheDir = AppFolders.Resolve(DataDirAhead(args), Environment.GetEnvironmentVariable).CacheDir;
+        var early = ArgumentsAhead.Read(args);
+        string cacheDir = AppFolders.Resolve(early.DataDir, Environment.GetEnvironmentVariable).CacheDir;
         JitProfile.Start(cacheDir);
         // Unless another scene is asked for, the few pictures that the start menu's build waits for
         // start painting on a worker before the options are even read.
-        bool startMenu = !Array.Exists(args, a => a.StartsWith("--scene", StringComparison.Ordinal));
+        bool startMenu = !early.NamesAScene;
         var ahead = new MakingAhead();
         if (startMenu)
         {
@@ -39,7 +38,8 @@ internal static class Program
         // settings, engine, first scene) while this thread opens the window, hidden: it shows only
         // once the app is sure to run, so that a run that ends in help or a mistake shows none.
         var reading = Task.Run(() => Read(args, ahead));
-        using var openedAhead = WorthOpeningAhead(args) ? HiddenWindow.Open() : null;
+        // A window is likely wanted when there is a display and the command line does not only ask a question.
+        using var openedAhead = !early.OnlyAsks && DisplayCheck.Problem() == null ? HiddenWindow.Open() : null;
         var (parse, start) = reading.GetAwaiter().GetResult();
         if (start == null)
         {
@@ -84,30 +84,4 @@ internal static class Program
         bool runs = parse.Action == root.Action;
         return (parse, runs ? DesktopApp.Start(Options(parse), ahead) : null);
     }
-
-    /// <summary>
-    /// The data folder the command line names, read before the command line is: the pictures painted
-    /// ahead of the parse look for their cache there. The parse has the last word (the app's start
-    /// uses the folder it finds).
-    /// </summary>
-    private static string? DataDirAhead(string[] args)
-    {
-        const string Name = "--data-dir";
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == Name)
-            {
-                return i + 1 < args.Length ? args[i + 1] : null;
-            }
-            if (args[i].StartsWith(Name, StringComparison.Ordinal) && args[i].Length > Name.Length && args[i][Name.Length] is '=' or ':')
-            {
-                return args[i][(Name.Length + 1)..];
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Whether a window is likely to be wanted: there is a display, and the command line does not only ask a question.</summary>
-    private static bool WorthOpeningAhead(string[] args) =>
-        DisplayCheck.Problem() == null && !args.Any(a => AnswersWithoutRunning.Contains(a, StringComparer.Ordinal));
 }
