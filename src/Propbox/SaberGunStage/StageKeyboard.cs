@@ -5,7 +5,8 @@ namespace Propbox.SaberGunStage;
 /// <summary>
 /// The stage's keys on the desktop. Space holds the saber button, or the automatic firing
 /// button, or fires a single shot; R reloads the gun (or refills the saber once its refill panel
-/// shows); Escape closes the open panel, or goes back to the menu. Space stays with the prop even
+/// shows), and so does Enter on the reload or refill prompt while no control is focused; Escape
+/// closes the open panel, or goes back to the menu. Space stays with the prop even
 /// while the keyboard has focused a control (the tutorial says "hold Space"); Enter presses the
 /// focused control. While a panel covers the stage,
 /// Space only dismisses a tutorial, just as a click there would reach only the panel; the colour
@@ -64,6 +65,12 @@ public sealed class StageKeyboard : Component, ISpaceKeyTaker
         {
             if (DismissTutorial())
             {
+                return;
+            }
+            // The refill and reload prompts hold one button each: Enter presses it, as R does.
+            if (enter && (ui.refillPanel.ActiveInHierarchy || ui.reloadPanel.ActiveInHierarchy))
+            {
+                Reload();
                 return;
             }
             if (space && !PanelCoversStage())

@@ -191,4 +191,46 @@ public class StageControlsTests
         host.PressKey(Key.Escape);
         Assert.Equal(Scenes.SceneNames.StartMenu, host.Scene.Name);
     }
+
+    /// <summary>
+    /// The flat battery's and the empty magazine's prompt each show one button: Enter presses it
+    /// with no control focused (Space held the prop, so the ring is hidden), as R does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_on_the_refill_or_reload_prompt_presses_its_button(bool gun)
+    {
+        using var stage = gun ? GameStage.WithGun() : GameStage.WithSaber();
+        var host = stage.Host;
+        var prompt = gun ? stage.Ui.reloadPanel : stage.Ui.refillPanel;
+        if (gun)
+        {
+            stage.Gun.currentBullets = 0;
+            stage.Gun.GunFire();
+        }
+        else
+        {
+            host.KeyDown(Key.Space);
+            host.RunFrames(3);
+            stage.Saber.fillImage.FillAmount = 0f;
+            host.RunFrames(3);
+            host.KeyUp(Key.Space);
+        }
+        host.Frame();
+        Assert.True(prompt.ActiveInHierarchy);
+        Assert.Null(host.Engine.KeyboardFocus.Focused);
+
+        host.PressKey(Key.Enter);
+
+        Assert.False(prompt.ActiveInHierarchy);
+        if (gun)
+        {
+            Assert.True(stage.Gun.currentBullets > 0);
+        }
+        else
+        {
+            Assert.True(stage.Saber.fillImage.FillAmount > 0.99f);
+        }
+    }
 }
