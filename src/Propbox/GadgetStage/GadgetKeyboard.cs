@@ -8,7 +8,8 @@ namespace Propbox.GadgetStage;
 /// touch area while the key is down, so that the gadget, its sound and the area's pressed look all
 /// follow the key, even while the keyboard has focused a control (Enter presses that one); the flat
 /// battery's warning and the panels, over the whole stage, let nothing through, so there Space
-/// presses the focused control; a lighter is worked by its cap and S.
+/// presses the focused control; a lighter is worked by its cap and S. With no control focused,
+/// Enter or R on the warning recharges, as its one button does (and as R refills the saber).
 /// </summary>
 public sealed class GadgetKeyboard : Component, ISpaceKeyTaker
 {
@@ -16,6 +17,7 @@ public sealed class GadgetKeyboard : Component, ISpaceKeyTaker
     public SceneObject? warning;
     public SceneObject? settingsPanel;
     public SceneObject? bgSelectionPanel;
+    public Action? recharge;
 
     private bool spaceHolds;
 
@@ -39,6 +41,11 @@ public sealed class GadgetKeyboard : Component, ISpaceKeyTaker
         if (area == null)
         {
             return;
+        }
+        if (warning is { ActiveInHierarchy: true } && Engine.KeyboardFocus.Focused == null
+            && (Input.KeyWentDown(Key.Enter) || Input.KeyWentDown(Key.R)))
+        {
+            recharge?.Invoke();
         }
         if (Input.KeyWentDown(Key.Space) && !spaceHolds && TakesSpace)
         {

@@ -78,6 +78,7 @@ public sealed partial class MainSceneScene
         var keys = front.AddComponent<GadgetKeyboard>();
         keys.touchArea = touchArea;
         keys.warning = controller.warning;
+        keys.recharge = controller.Recharge;
         BuildPanels(front, controller, keys);
     }
 

@@ -47,6 +47,24 @@ public sealed class StageControllerTests
         Assert.True(stage.Warning.ActiveSelf);
     }
 
+    /// <summary>The flat battery's warning holds one button: with no control focused, Enter or R presses it, as on the saber's stage.</summary>
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.R)]
+    public void Enter_or_R_on_the_flat_battery_warning_recharges(Key key)
+    {
+        using var stage = GadgetStageHarness.Taser(0);
+        stage.Battery.FillAmount = 0f;
+        stage.Host.Frame();
+        Assert.True(stage.Warning.ActiveSelf);
+        Assert.Null(stage.Host.Engine.KeyboardFocus.Focused);
+
+        stage.Host.PressKey(key);
+
+        Assert.False(stage.Warning.ActiveSelf);
+        Assert.Equal(1f, stage.Battery.FillAmount, 2);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
