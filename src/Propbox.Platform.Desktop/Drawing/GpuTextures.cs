@@ -30,13 +30,14 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The smallest copy kept: a sixteenth of each side. A texture drawn tinier (growing from nothing, say) looks no different and re-uploads less as it grows.</summary>
     public const int CoarsestLevel = Texture.CoarsestLevel;
 
-    // A copy not drawn for this long belongs to a screen that is gone (a stage left, a panel closed).
-    private const long UnusedAfterMs = 3000;
     private const long SweepEveryMs = 1000;
 
     private readonly SDL_Renderer* renderer;
     private readonly GeometryBatch batch;
     private readonly List<Texture> uploaded = new();
+    // A copy not drawn for a few seconds belongs to a screen that is gone (a stage left, a panel
+    // closed), unless its picture keeps coming back.
+    private readonly ReturningPictures<Texture> returning = new();
     private long lastSweep = Environment.TickCount64;
     private bool disposed;
 
@@ -71,7 +72,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
             // A handle left by an earlier window belongs to a renderer that is gone.
-            gpu = new GpuTexture(this);
+            gpu = new GpuTexture(this) { KeepUnusedMs = returning.KeepUnusedFor(texture, Environment.TickCount64) };
             texture.BackendHandle = gpu;
             uploaded.Add(texture);
             Upload(gpu, texture, wanted);
@@ -131,10 +132,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     private void LetUnusedCopiesGo(long now)
     {
         long released = 0;
+        returning.ForgetOld(now);
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             var texture = uploaded[i];
-            if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this && now - gpu.LastDrawnMs > UnusedAfterMs
+            if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this && now - gpu.LastDrawnMs > gpu.KeepUnusedMs
                 && (texture.CanBeReadBack || texture.HoldsPixels))
             {
                 released += (long)gpu.Width * gpu.Height * 4;
@@ -142,6 +144,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                 SDL_DestroyTexture(gpu.Handle);
                 texture.BackendHandle = null;
                 texture.LetPixelsGo();
+                returning.LetGo(texture, now);
                 uploaded[i] = uploaded[^1];
                 uploaded.RemoveAt(uploaded.Count - 1);
             }
@@ -174,6 +177,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             }
         }
         uploaded.Clear();
+        returning.Clear();
     }
 
     private void Upload(GpuTexture gpu, Texture texture, int level)
@@ -246,5 +250,6 @@ internal sealed unsafe class GpuTextures : IDisposable
         public bool Opaque;
         public SDL_ScaleMode? AppliedFilter;
         public long LastDrawnMs;
+        public long KeepUnusedMs;
     }
 }
