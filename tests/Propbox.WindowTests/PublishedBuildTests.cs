@@ -36,7 +36,7 @@ public class PublishedBuildTests
         var (expected, actual) = (here.Result, there.Result);
 
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
-        double share = DifferentShare(expected, actual);
+        double share = expected.ShareDifferentFrom(actual, ChannelTolerance);
         Assert.True(share <= DifferentShareLimit, $"{share:P1} of the published build's last picture differs from this build's; both are in {folder.FullName}.");
         folder.Delete(recursive: true);
     }
@@ -59,23 +59,5 @@ public class PublishedBuildTests
         }, "--scene", scene, "--frames", Frames.ToString(), "--screenshot", shot, "--mute", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"The {label} build exited with {run.ExitCode}:\n{run.All}");
         return PngPicture.Read(shot);
-    }
-
-    private static double DifferentShare(PngPicture a, PngPicture b)
-    {
-        long different = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > ChannelTolerance)
-                {
-                    different++;
-                }
-            }
-        }
-        return different / (double)((long)a.Width * a.Height);
     }
 }

@@ -75,7 +75,7 @@ public class WindowsBuildTests
 
         var (expected, actual) = (PngPicture.Read(linuxShot), PngPicture.Read(windowsShot));
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
-        double share = DifferentShare(expected, actual);
+        double share = expected.ShareDifferentFrom(actual, ChannelTolerance);
         Assert.True(share <= DifferentShareLimit, $"{share:P1} of the Windows build's last picture differs from the Linux build's; both are in {folder.FullName}.");
         folder.Delete(recursive: true);
     }
@@ -234,23 +234,5 @@ public class WindowsBuildTests
             process.Kill(entireProcessTree: true);
         }
         return (process.HasExited ? process.ExitCode : -1, output.Result + errors.Result);
-    }
-
-    private static double DifferentShare(PngPicture a, PngPicture b)
-    {
-        long different = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > ChannelTolerance)
-                {
-                    different++;
-                }
-            }
-        }
-        return different / (double)((long)a.Width * a.Height);
     }
 }

@@ -128,8 +128,8 @@ public sealed unsafe class SoundDevice : IDisposable
         framesAsked = 0;
         Volatile.Write(ref unpaced, 0);
         Volatile.Write(ref feeding, mixer);
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = AudioMixer.OutputRate };
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, IntPtr.Zero);
+        var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = AudioMixer.OutputRate };
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Fill, IntPtr.Zero);
         if (stream == null)
         {
             GoSilent($"The default sound device did not open ({SDL_GetCurrentAudioDriver()}): {SDL_GetError()}");

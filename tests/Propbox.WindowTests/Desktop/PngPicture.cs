@@ -25,6 +25,29 @@ internal sealed class PngPicture
         return (p.R, p.G, p.B);
     }
 
+    /// <summary>
+    /// The share of pixels that differ from <paramref name="other"/>'s by more than
+    /// <paramref name="channelTolerance"/> in some channel: smoothing differs a little between
+    /// renderers and builds, a wrong picture a lot.
+    /// </summary>
+    public double ShareDifferentFrom(PngPicture other, int channelTolerance)
+    {
+        long different = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var (r1, g1, b1) = At(x, y);
+                var (r2, g2, b2) = other.At(x, y);
+                if (Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > channelTolerance)
+                {
+                    different++;
+                }
+            }
+        }
+        return different / (double)((long)Width * Height);
+    }
+
     public static PngPicture Read(string path)
     {
         try

@@ -66,7 +66,7 @@ public sealed class SdlWindowTests : IDisposable
         var software = Shoot("software", info => info.Environment["SDL_RENDER_DRIVER"] = "software");
 
         Assert.Equal((gpu.Width, gpu.Height), (software.Width, software.Height));
-        double share = DifferentShare(gpu, software);
+        double share = gpu.ShareDifferentFrom(software, channelTolerance: 32);
         Assert.True(share <= 0.03, $"{share:P1} of the menu differs between the two renderers; both are in {folder.FullName}.");
         Assert.Single(File.ReadAllLines(Path.Combine(folder.FullName, "software", "propbox.log")), l => l.StartsWith(SoftwareLine, StringComparison.Ordinal));
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(folder.FullName, "gpu", "propbox.log")), l => l.StartsWith(SoftwareLine, StringComparison.Ordinal));
@@ -135,21 +135,5 @@ public sealed class SdlWindowTests : IDisposable
             }
         }
         return bright / (double)((x1 - x0) * (y1 - y0));
-    }
-
-    /// <summary>The share of pixels that differ by more than a few steps in a channel: smoothing differs a little between renderers, a wrong picture a lot.</summary>
-    private static double DifferentShare(PngPicture a, PngPicture b)
-    {
-        long different = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                different += Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > 32 ? 1 : 0;
-            }
-        }
-        return different / (double)((long)a.Width * a.Height);
     }
 }
