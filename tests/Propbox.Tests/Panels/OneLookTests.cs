@@ -13,17 +13,21 @@ namespace Propbox.Tests.Panels;
 [Collection("Statics")]
 public class OneLookTests
 {
-    [Fact]
-    public void The_three_scenes_settings_panels_share_their_design()
-    {
-        var designs = PanelsOpen.Scenes.ToDictionary(s => s, s =>
+    /// <summary>The design of the panel <paramref name="open"/> opens, in each of the three scenes.</summary>
+    private static Dictionary<string, string> DesignInEachScene(Func<string, (HeadlessHost Host, SceneObject Panel)> open) =>
+        PanelsOpen.Scenes.ToDictionary(s => s, s =>
         {
-            var (host, panel) = PanelsOpen.Settings(s);
+            var (host, panel) = open(s);
             using (host)
             {
                 return Design(panel);
             }
         });
+
+    [Fact]
+    public void The_three_scenes_settings_panels_share_their_design()
+    {
+        var designs = DesignInEachScene(PanelsOpen.Settings);
 
         Assert.Contains("text \"SETTINGS\"", designs[PanelsOpen.Menu]);
         Assert.Contains("slider 0..100", designs[PanelsOpen.Menu]);
@@ -35,14 +39,7 @@ public class OneLookTests
     [Fact]
     public void The_three_scenes_backdrop_pickers_share_their_design()
     {
-        var designs = PanelsOpen.Scenes.ToDictionary(s => s, s =>
-        {
-            var (host, panel) = PanelsOpen.Backdrops(s);
-            using (host)
-            {
-                return Design(panel);
-            }
-        });
+        var designs = DesignInEachScene(PanelsOpen.Backdrops);
 
         Assert.Contains("text \"BACKDROP\"", designs[PanelsOpen.Menu]);
         Assert.Contains("text \"DONE\"", designs[PanelsOpen.Menu]);
