@@ -89,9 +89,8 @@ public class WindowsBuildTests
         // Each launch starts a log of its own, and the one before moves aside.
         string log = Path.Combine(stateFolder, "propbox.log");
         var started = DateTime.UtcNow.AddSeconds(-1);
-        using var process = wine.Start(app, ["--mute", "--no-ads"]);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        using var launch = wine.Start(app, ["--mute", "--no-ads"]);
+        var process = launch.Process;
         try
         {
             string window = FindWindow(wine);
@@ -110,10 +109,7 @@ public class WindowsBuildTests
             Key(wine, window, "alt+F4");
             if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
             {
-                // Its output ends only with it.
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                return new WineRun(-1, output.Result, errors.Result + "\nThe window did not close at Alt+F4.");
+                return launch.Ended(-1, "\nThe window did not close at Alt+F4.");
             }
         }
         finally
@@ -121,10 +117,11 @@ public class WindowsBuildTests
             if (!process.HasExited)
             {
                 process.Kill(entireProcessTree: true);
+                process.WaitForExit(TimeSpan.FromSeconds(10));
             }
             wine.WaitForServer();
         }
-        return new WineRun(process.ExitCode, output.Result, errors.Result);
+        return launch.Ended(process.ExitCode);
     }
 
     /// <summary>What a launch said: its own output and the end of its log, where a fault is told.</summary>

@@ -27,12 +27,16 @@ internal sealed class Wine : IDisposable
         display = StartDisplay(out string name);
         Display = name;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
-        // Wine asks to install its own .NET and browser stand-ins into a new prefix; neither is wanted.
-        var boot = Run("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d" }, TimeSpan.FromMinutes(3));
+        // Wine asks to install its own .NET and browser stand-ins into a new prefix; neither is wanted
+        // (and only here: Wine's loader hands every .NET assembly to the first, so it cannot be off later).
+        var boot = Run("wineboot", ["-i"], new() { ["WINEDLLOVERRIDES"] = "mscoree=d;mshtml=d;winemenubuilder.exe=d" }, TimeSpan.FromMinutes(3));
         Assert.True(boot.ExitCode == 0, $"wineboot failed with {boot.ExitCode}:\n{boot.All}");
-        // A Windows program that dies would otherwise wait in Wine's debugger for ever: it ends, as
-        // on a Windows without a debugger, and the test sees its exit code.
-        Run("reg", ["delete", @"HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug", "/v", "Debugger", "/f"]);
+        // A Windows program that dies would otherwise wait in Wine's debugger behind its crash dialog
+        // for ever, and end with 0 once the dialog is gone; with Wine's default debugger named away
+        // (none named is not enough: Wine then starts its own), it ends at once, as on a Windows
+        // without a debugger, and the test sees the fault's code as its exit code.
+        Registry(@"HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug", "Debugger", "REG_SZ", "no-debugger.exe");
+        Registry(@"HKCU\Software\Wine\WineDbg", "ShowCrashDialog", "REG_DWORD", "0");
         WaitForServer();
         // Wine's Windows has none of Windows' own fonts; given the face the Linux build draws its
         // letters with (installed for all users, as a Windows user would), both builds' pictures
@@ -41,6 +45,12 @@ internal sealed class Wine : IDisposable
         {
             File.Copy(LinuxFont, Path.Combine(Prefix, "drive_c", "windows", "Fonts", Path.GetFileName(LinuxFont)), overwrite: true);
         }
+    }
+
+    private void Registry(string key, string name, string type, string value)
+    {
+        var set = Run("reg", ["add", key, "/v", name, "/t", type, "/d", value, "/f"]);
+        Assert.True(set.ExitCode == 0, $"reg add {key} {name} failed with {set.ExitCode}:\n{set.All}");
     }
 
     private const string LinuxFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
@@ -70,23 +80,26 @@ internal sealed class Wine : IDisposable
     /// <summary>Runs a Windows program to its end (killed after <paramref name="timeout"/>).</summary>
     public WineRun Run(string program, string[] arguments, Dictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
-        using var process = Start(program, arguments, environment);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
+        using var launch = Start(program, arguments, environment);
+        if (!launch.Process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
         {
-            process.Kill(entireProcessTree: true);
-            return new WineRun(-1, output.Result, errors.Result + "\nIt did not end in time and was killed.");
+            launch.Process.Kill(entireProcessTree: true);
+            launch.Process.WaitForExit(TimeSpan.FromSeconds(10));
+            return launch.Ended(-1, "\nIt did not end in time and was killed.");
         }
-        return new WineRun(process.ExitCode, output.Result, errors.Result);
+        return launch.Ended(launch.Process.ExitCode);
     }
 
-    /// <summary>Starts a Windows program and leaves it running; its output is read as it comes.</summary>
-    public Process Start(string program, string[] arguments, Dictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts a Windows program and leaves it running. What it prints goes to files, not pipes: the
+    /// server and the system programs that Wine starts beside the first program inherit its output,
+    /// and outlive it, so a pipe's end would come only with them.
+    /// </summary>
+    public WineLaunch Start(string program, string[] arguments, Dictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(Program!) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        info.ArgumentList.Add(program);
-        foreach (string argument in arguments)
+        var launch = new WineLaunch();
+        var info = new ProcessStartInfo("/bin/sh");
+        foreach (string argument in (string[])["-c", "out=$1; errors=$2; shift 2; exec \"$@\" </dev/null >\"$out\" 2>\"$errors\"", "sh", launch.OutputFile, launch.ErrorsFile, Program!, program, .. arguments])
         {
             info.ArgumentList.Add(argument);
         }
@@ -95,7 +108,8 @@ internal sealed class Wine : IDisposable
         {
             info.Environment[name] = value;
         }
-        return System.Diagnostics.Process.Start(info)!;
+        launch.Process = System.Diagnostics.Process.Start(info)!;
+        return launch;
     }
 
     /// <summary>Runs a program of this side (xdotool, the Linux build) on the Windows programs' display.</summary>
@@ -118,24 +132,37 @@ internal sealed class Wine : IDisposable
         return (process.ExitCode, output.Result + errors.Result);
     }
 
-    /// <summary>Waits until every Windows program of the prefix has ended and Wine's server with them.</summary>
+    /// <summary>
+    /// Waits until every Windows program of the prefix has ended and Wine's server with them; what is
+    /// still running after a minute is ended, so that the next test starts on a server of its own.
+    /// </summary>
     public void WaitForServer()
     {
+        if (!Server("-w", TimeSpan.FromMinutes(1)))
+        {
+            Server("-k", TimeSpan.FromSeconds(10));
+        }
+    }
+
+    private bool Server(string option, TimeSpan timeout)
+    {
         var info = new ProcessStartInfo(Path.Combine(Path.GetDirectoryName(Program!)!, "wineserver")) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add("-w");
+        info.ArgumentList.Add(option);
         SetEnvironment(info);
         using var server = System.Diagnostics.Process.Start(info)!;
-        server.WaitForExit(TimeSpan.FromMinutes(1));
+        if (server.WaitForExit(timeout))
+        {
+            return true;
+        }
+        server.Kill();
+        return false;
     }
 
     public void Dispose()
     {
         try
         {
-            var info = new ProcessStartInfo(Path.Combine(Path.GetDirectoryName(Program!)!, "wineserver")) { RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add("-k");
-            SetEnvironment(info);
-            System.Diagnostics.Process.Start(info)?.WaitForExit(TimeSpan.FromSeconds(10));
+            Server("-k", TimeSpan.FromSeconds(10));
             if (!display.HasExited)
             {
                 display.Kill();
@@ -153,6 +180,9 @@ internal sealed class Wine : IDisposable
         info.Environment["WINEPREFIX"] = Prefix;
         info.Environment["WINEDEBUG"] = "-all";
         info.Environment["DISPLAY"] = Display;
+        // Wine writes menu entries and file associations into the user's desktop for what runs in a
+        // prefix: not wanted from a test.
+        info.Environment["WINEDLLOVERRIDES"] = "winemenubuilder.exe=d";
         // .NET maps the code it compiles twice, writable and executable apart; Wine 8 does not keep
         // such a pair apart, and the runtime fails as it frees the code of a dynamic method. Windows does.
         info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
