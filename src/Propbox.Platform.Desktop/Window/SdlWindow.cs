@@ -90,9 +90,14 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// Starts SDL's video, trying again for a moment: an X server without a window manager (a
     /// virtual screen, as CI runs) resets itself when its last client leaves, and refuses
     /// connections while it does, so a window opened just after another closed may find it busy.
+    /// Only the drivers that can reach a display are tried (<see cref="VideoDrivers"/>).
     /// </summary>
     private static bool StartVideo()
     {
+        if (VideoDrivers.ForThisProcess() is { } drivers)
+        {
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, drivers);
+        }
         for (int attempt = 0; ; attempt++)
         {
             if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
