@@ -27,12 +27,28 @@ public class WindowsBuildTests
     {
         string app = WindowsBuild.Require(WindowsBuild.App, WindowsBuild.AppVariable);
         var wine = Wine.Session;
-        string settings = Path.Combine(wine.RoamingFolder, "Propbox", "preferences.json");
+        string settingsFolder = Path.Combine(wine.RoamingFolder, "Propbox");
         string state = Path.Combine(wine.LocalFolder, "Propbox");
+        WineFault.StartOver(() => LaunchTwice(wine, app, settingsFolder, state), () =>
+        {
+            foreach (string folder in (string[])[settingsFolder, state])
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        });
+    }
+
+    private static void LaunchTwice(Wine wine, string app, string settingsFolder, string state)
+    {
+        string settings = Path.Combine(settingsFolder, "preferences.json");
         string cache = Path.Combine(state, "Cache");
 
         // First launch: the settings panel opens at a click, F12 saves what it shows, the torch is switched off.
         var first = Play(wine, app, state, screenshot: true);
+        WineFault.ThrowIfLostCode(first);
         Assert.True(first.ExitCode == 0, $"The first launch ended with {first.ExitCode}:\n{Told(first, state)}");
         Assert.Equal(0, Setting(settings, "FlashStatus"));
         var shots = Directory.GetFiles(state, "propbox-*.png");
@@ -45,6 +61,7 @@ public class WindowsBuildTests
 
         // Second launch: the torch reads as off, so the same click switches it on; the pictures are read, not painted again.
         var second = Play(wine, app, state, screenshot: false);
+        WineFault.ThrowIfLostCode(second);
         Assert.True(second.ExitCode == 0, $"The second launch ended with {second.ExitCode}:\n{Told(second, state)}");
         Assert.Equal(1, Setting(settings, "FlashStatus"));
         Assert.Equal(painted, Snapshot(cache).Where(p => painted.ContainsKey(p.Key)).ToDictionary());
@@ -58,6 +75,11 @@ public class WindowsBuildTests
     public void It_draws_each_scene_as_the_Linux_build_does(string name, string scene, string variable, string value)
     {
         string app = WindowsBuild.Require(WindowsBuild.App, WindowsBuild.AppVariable);
+        WineFault.StartOver(() => DrawBoth(app, name, scene, variable, value), () => { });
+    }
+
+    private static void DrawBoth(string app, string name, string scene, string variable, string value)
+    {
         var wine = Wine.Session;
         var folder = Directory.CreateTempSubdirectory($"propbox-wine-{name}-");
         string[] Arguments(string data, string shot) => ["--scene", scene, "--frames", Frames.ToString(), "--screenshot", shot, "--mute", "--no-ads", "--data-dir", data];
@@ -71,6 +93,7 @@ public class WindowsBuildTests
         string windowsData = Seeded(Path.Combine(folder.FullName, "windows"));
         var windows = wine.Run(app, Arguments(Wine.WindowsPath(windowsData), Wine.WindowsPath(windowsShot)), environment);
         wine.WaitForServer();
+        WineFault.ThrowIfLostCode(windows);
         Assert.True(windows.ExitCode == 0, $"The Windows build ended with {windows.ExitCode}:\n{windows.All}");
 
         var (expected, actual) = (PngPicture.Read(linuxShot), PngPicture.Read(windowsShot));
@@ -93,8 +116,8 @@ public class WindowsBuildTests
         var process = launch.Process;
         try
         {
-            string window = FindWindow(wine);
-            WaitFor(() => File.Exists(log) && File.GetLastWriteTimeUtc(log) >= started && Shared(log).Contains("First frame presented", StringComparison.Ordinal), "the first frame");
+            string window = FindWindow(wine, process);
+            WaitFor(() => File.Exists(log) && File.GetLastWriteTimeUtc(log) >= started && Shared(log).Contains("First frame presented", StringComparison.Ordinal), "the first frame", process);
             // The splash and the menu's loading bar come first.
             Thread.Sleep(TimeSpan.FromSeconds(5));
             Click(wine, window, SettingsX, SettingsY);
@@ -102,7 +125,7 @@ public class WindowsBuildTests
             if (screenshot)
             {
                 Key(wine, window, "F12");
-                WaitFor(() => Shared(log).Contains("Screenshot saved", StringComparison.Ordinal), "the screenshot");
+                WaitFor(() => Shared(log).Contains("Screenshot saved", StringComparison.Ordinal), "the screenshot", process);
             }
             Click(wine, window, TorchToggleX, TorchToggleY);
             Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -111,6 +134,11 @@ public class WindowsBuildTests
             {
                 return launch.Ended(-1, "\nThe window did not close at Alt+F4.");
             }
+        }
+        catch (Exception ended) when (ended is ProgramEndedException || process.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            // It ended under the test's hands: what it printed tells why, and whether Wine's own fault ended it.
+            return launch.Ended(process.ExitCode, $"\n{ended.Message}");
         }
         finally
         {
@@ -131,7 +159,7 @@ public class WindowsBuildTests
         return $"{run.All}\nThe log ends:\n{(File.Exists(log) ? string.Join("\n", Shared(log).Split('\n').TakeLast(30)) : "(no log)")}";
     }
 
-    private static string FindWindow(Wine wine)
+    private static string FindWindow(Wine wine, Process process)
     {
         string? found = null;
         WaitFor(() =>
@@ -139,7 +167,7 @@ public class WindowsBuildTests
             var (code, output) = wine.RunHere("xdotool", "search", "--onlyvisible", "--name", "^Propbox$");
             found = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
             return found != null;
-        }, "the window");
+        }, "the window", process);
         return found!.Trim();
     }
 
@@ -170,15 +198,22 @@ public class WindowsBuildTests
         Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
     }
 
-    private static void WaitFor(Func<bool> condition, string what)
+    /// <summary>Waits for <paramref name="condition"/>, and stops waiting when the program it comes from has ended.</summary>
+    private static void WaitFor(Func<bool> condition, string what, Process program)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
+            if (program.HasExited)
+            {
+                throw new ProgramEndedException($"The program ended with {program.ExitCode} while the test waited for {what}.");
+            }
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"Waited for {what} in vain.");
             Thread.Sleep(200);
         }
     }
+
+    private sealed class ProgramEndedException(string message) : Exception(message);
 
     /// <summary>The file's text, read while the app may still be writing it.</summary>
     private static string Shared(string path)
