@@ -114,10 +114,19 @@ internal sealed unsafe class DrawListRenderer : IDisposable
             float dx = MathF.Round(shake.X * box.Scale), dy = -MathF.Round(shake.Y * box.Scale);
             // The canvas in window pixels, y down, and in the picture's texture coordinates.
             float x0 = canvas.X, y0 = h - canvas.Y - canvas.Height, cw = canvas.Width, ch = canvas.Height;
-            batch.AddRect(null, SDL_BlendMode.SDL_BLENDMODE_NONE, BarColor, 0f, 0f, w, h);
+            // Each pixel is written once: the bars beside the canvas, the strips the push uncovers
+            // at its edges, and the pushed picture; filling the window and the canvas under the
+            // picture first would touch every pixel three times a frame for as long as the buzz lasts.
+            AddFill(BarColor, 0f, 0f, w, y0);
+            AddFill(BarColor, 0f, y0 + ch, w, h - y0 - ch);
+            AddFill(BarColor, 0f, y0, x0, ch);
+            AddFill(BarColor, x0 + cw, y0, w - x0 - cw, ch);
             batch.Flush();
             SetClip(canvas);
-            batch.AddRect(null, SDL_BlendMode.SDL_BLENDMODE_NONE, Opaque(background), x0, y0, cw, ch);
+            var uncovered = Opaque(background);
+            float across = MathF.Min(MathF.Abs(dx), cw), down = MathF.Min(MathF.Abs(dy), ch);
+            AddFill(uncovered, dx > 0f ? x0 : x0 + cw - across, y0, across, ch);
+            AddFill(uncovered, x0, dy > 0f ? y0 : y0 + ch - down, cw, down);
             batch.AddRect(frame, SDL_BlendMode.SDL_BLENDMODE_NONE, White, x0 + dx, y0 + dy, cw, ch, x0 / w, y0 / h, (x0 + cw) / w, (y0 + ch) / h);
         }
         if (torchIntensity > 0f)
@@ -308,6 +317,15 @@ internal sealed unsafe class DrawListRenderer : IDisposable
             underlayAmbient[i] = commands[i].Ambient;
         }
         underlayCount = count;
+    }
+
+    /// <summary>An opaque rectangle in window pixels (y down); one with no area is left out.</summary>
+    private void AddFill(SDL_FColor color, float x, float y, float width, float height)
+    {
+        if (width > 0f && height > 0f)
+        {
+            batch.AddRect(null, SDL_BlendMode.SDL_BLENDMODE_NONE, color, x, y, width, height);
+        }
     }
 
     private void FillCanvas(in Letterbox box, Color background) =>

@@ -72,13 +72,14 @@ internal sealed class FrameMemo
         Prepare(list, seconds);
         Capture(in box);
         if (lastCount < 0 || sinceDrawn >= RedrawAfter || background != list.Background
-            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight || (shake == Vector2.Zero) != (frameShake == Vector2.Zero))
+            || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight)
         {
             damage.MarkWhole();
             damage.Finish();
             return;
         }
-        // A shaking picture is built unshaken and shown pushed: the push alone is a change to show.
+        // A shaking picture is built unshaken and shown pushed: the push alone, and its start and
+        // end, are a change to show, but nothing in the picture need be drawn again for it.
         if (frameShake != shake)
         {
             damage.MarkShifted();

@@ -14,12 +14,14 @@ public sealed class PartialDrawingWindowTests : IDisposable
     private readonly Log log = new(toConsole: false);
 
     [SkippableTheory]
-    [InlineData(540, 960, 37, false)]
-    [InlineData(540, 960, 52, false)]
-    [InlineData(900, 800, 45, false)]
-    [InlineData(540, 960, 45, true)]
-    [InlineData(900, 800, 40, true)]
-    public void A_frame_built_from_the_changes_of_the_frames_before_equals_it_drawn_whole(int width, int height, int frames, bool shaking)
+    [InlineData(540, 960, 37, Buzz.None)]
+    [InlineData(540, 960, 52, Buzz.None)]
+    [InlineData(900, 800, 45, Buzz.None)]
+    [InlineData(540, 960, 45, Buzz.Steady)]
+    [InlineData(900, 800, 40, Buzz.Steady)]
+    [InlineData(540, 960, 47, Buzz.Bursts)]
+    [InlineData(900, 800, 52, Buzz.Bursts)]
+    public void A_frame_built_from_the_changes_of_the_frames_before_equals_it_drawn_whole(int width, int height, int frames, Buzz shaking)
     {
         DisplayRequired.SkipOrFailWithout();
         string whole = Path.Combine(folder, "whole.png");
@@ -231,6 +233,14 @@ public sealed class PartialDrawingWindowTests : IDisposable
         Assert.True(differ == 0, $"{differ} pixels differ between the frame built from changes and the frame drawn whole");
     }
 
+    /// <summary>How the device buzzes in a run: not at all, for the rest of it, or in short bursts.</summary>
+    public enum Buzz
+    {
+        None,
+        Steady,
+        Bursts,
+    }
+
     public void Dispose()
     {
         log.Dispose();
@@ -250,8 +260,8 @@ public sealed class PartialDrawingWindowTests : IDisposable
     /// </summary>
     private sealed class ChangingScene : ISceneBuilder
     {
-        /// <summary>Whether the device buzzes from the tenth frame on, which shakes the whole picture.</summary>
-        public bool Shaking { get; init; }
+        /// <summary>How the device buzzes from the tenth frame on, which shakes the whole picture.</summary>
+        public Buzz Shaking { get; init; }
 
         public string SceneName => "Changing";
 
@@ -311,14 +321,19 @@ public sealed class PartialDrawingWindowTests : IDisposable
         public SceneObject? Under;
         public SceneObject? Over;
         public UiText? Counter;
-        public bool Shaking;
+        public Buzz Shaking;
 
         protected override void OnFrame()
         {
             long n = Clock.FrameCount;
-            if (Shaking && n == 10)
+            if (Shaking == Buzz.Steady && n == 10)
             {
                 Engine.Vibration.Vibrate(5000);
+            }
+            // Short buzzes with stills between, as a gun on automatic fire gives: the shake starts and stops again and again.
+            if (Shaking == Buzz.Bursts && n >= 10 && n % 7 == 0)
+            {
+                Engine.Vibration.Vibrate(40);
             }
             Move(Slider!, new Vector2(7.5f, 0f));
             Move(Masked!, new Vector2(9f, 4f));
