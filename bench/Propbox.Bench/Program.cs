@@ -169,7 +169,8 @@ internal static class Program
         string data = Directory.CreateTempSubdirectory("propbox-bench-").FullName;
         try
         {
-            var appMs = StartupProbe.MedianFirstFrameMs("dotnet", new[] { app, "--frames", "2", "--mute", "--data-dir", data }, StartupRuns, out var appProblem);
+            // --verbose: the first frame's line is read from the log on standard output.
+            var appMs = StartupProbe.MedianFirstFrameMs("dotnet", new[] { app, "--frames", "2", "--mute", "--verbose", "--data-dir", data }, StartupRuns, out var appProblem);
             var bareMs = StartupProbe.MedianFirstFrameMs("dotnet", new[] { bench, StartupProbe.BareWindowArgument }, StartupRuns, out var bareProblem);
             if (appMs is not double a || bareMs is not double b)
             {
