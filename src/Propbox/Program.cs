@@ -1,10 +1,7 @@
-using Propbox.Art;
 using Propbox.Startup;
-using System.CommandLine;
 using Propbox.Hosting;
 using Propbox.Platform;
 using Propbox.Platform.Desktop;
-using Propbox.Scenes;
 
 namespace Propbox;
 
@@ -16,34 +13,16 @@ internal static class Program
         // any thread could start it.
         SoundDevice.PrepareBeforeThreads();
         StandardStreams.KeepOpen();
-        var early = ArgumentsAhead.Read(args);
-        string cacheDir = AppFolders.Resolve(early.DataDir, Environment.GetEnvironmentVariable).CacheDir;
-        JitProfile.Start(cacheDir);
-        // Unless another scene is asked for, the few pictures that the start menu's build waits for
-        // start painting on a worker before the options are even read.
-        bool startMenu = !early.NamesAScene;
-        var ahead = new MakingAhead();
-        if (startMenu)
-        {
-            _ = Task.Run(() =>
-            {
-                // Painted for the window's size, or read from an earlier launch's cache.
-                ArtCache.KeepPicturesIn(cacheDir, log: null);
-                new DesktopOptions().PaintPicturesForThisWindow();
-                return ahead.PaintForBuild(SceneNames.StartMenu);
-            });
-        }
-        // Reading the command line runs tens of milliseconds of first-time code, and the window
-        // takes longer still to open. So a worker reads the command line and starts the app (log,
-        // settings, engine, first scene) while this thread opens the window, hidden: it shows only
-        // once the app is sure to run, so that a run that ends in help or a mistake shows none.
-        var reading = Task.Run(() => Read(args, ahead));
-        // A window is likely wanted when there is a display and the command line does not only ask a question.
-        using var openedAhead = !early.OnlyAsks && DisplayCheck.Problem() == null ? HiddenWindow.Open() : null;
-        var (parse, start) = reading.GetAwaiter().GetResult();
+        // The window takes longer to open than anything else before the first frame, and reading
+        // the command line runs tens of milliseconds of first-time code. So a worker reads it and
+        // starts the app while this thread opens the window, hidden: it shows only once the app is
+        // sure to run, so that a run that ends in help, the version or a mistake shows none.
+        var reading = Task.Run(() => ReadAndStart(args));
+        using var openedAhead = DisplayCheck.Problem() == null ? HiddenWindow.Open() : null;
+        var (commandLine, start) = reading.GetAwaiter().GetResult();
         if (start == null)
         {
-            return CommandLineAnswers.Answer(parse, Console.Error);
+            return commandLine.Answer(Console.Error);
         }
         using (start)
         {
@@ -51,37 +30,22 @@ internal static class Program
         }
     }
 
-    /// <summary>The command line as read; when it asks for a run, that run started.</summary>
-    private static (ParseResult Parse, DesktopStart? Start) Read(string[] args, MakingAhead ahead)
+    /// <summary>
+    /// The command line, read once; when it asks for a run, that run started with the options and
+    /// folders it names: the runtime compiling what the last launch compiled (its record is kept
+    /// in the run's cache folder), then the log, the picture cache, the first scene's pictures and
+    /// the engine (<see cref="DesktopApp.Start(AppOptions, AppFolders)"/>).
+    /// </summary>
+    private static (AppCommandLine CommandLine, DesktopStart? Start) ReadAndStart(string[] args)
     {
         StandardStreams.QuietConsole();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, the log and analytics files in this one folder.", HelpName = "folder" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames.", CustomParser = FrameCount.Parse, HelpName = "count" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG picture at this path before quitting.", HelpName = "path" };
-        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
-        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run (the stored settings stay as they are)." };
-        var scene = new Option<string>("--scene") { Description = SceneChoice.Description, DefaultValueFactory = _ => SceneNames.StartMenu, CustomParser = SceneChoice.Parse, HelpName = "name" };
-        var verbose = new Option<bool>("--verbose") { Description = "Show the log in the terminal as it is written (it is always kept in the log file)." };
-        var root = new RootCommand("Propbox: pick a prop (lightsaber, laser gun, lighter, taser, hair trimmer) and play with it.")
+        var commandLine = AppCommandLine.Read(args);
+        if (commandLine.Run is not { } options)
         {
-            dataDir, frames, screenshot, mute, noAds, scene, verbose,
-        };
-        CommandLineAnswers.AnswerVersion(root);
-        AppOptions Options(ParseResult parse) => new()
-        {
-            DataDir = parse.GetValue(dataDir),
-            Frames = parse.GetValue(frames),
-            ScreenshotPath = parse.GetValue(screenshot),
-            Mute = parse.GetValue(mute),
-            NoAds = parse.GetValue(noAds),
-            Verbose = parse.GetValue(verbose),
-            StartScene = parse.GetValue(scene)!,
-        };
-        // The run is started here and the window's thread runs it; the action only marks a command
-        // line that asks for a run, as against help, the version or a mistake, which the parse answers.
-        root.SetAction(_ => 0);
-        var parse = root.Parse(args);
-        bool runs = parse.Action == root.Action;
-        return (parse, runs ? DesktopApp.Start(Options(parse), ahead) : null);
+            return (commandLine, null);
+        }
+        var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        JitProfile.Start(folders.CacheDir);
+        return (commandLine, DesktopApp.Start(options, folders));
     }
 }

@@ -57,6 +57,23 @@ public class AppTerminalTests
     }
 
     [SkippableTheory]
+    [InlineData(0, "--version")]
+    [InlineData(0, "--help")]
+    [InlineData(1, "--scene", "Gmae")]
+    public void With_a_display_a_command_line_that_asks_no_run_is_answered_as_without_one(int exitCode, params string[] arguments)
+    {
+        DisplayRequired.SkipOrFailWithout();
+        // The window is opened hidden while the command line is read, and closed unseen when it asks no run.
+        var withDisplay = AppProcess.Run(arguments);
+        var without = AppProcess.Run(WithoutDisplay, arguments);
+
+        Assert.Equal(exitCode, withDisplay.ExitCode);
+        Assert.Equal(without.ExitCode, withDisplay.ExitCode);
+        Assert.Equal(without.Output, withDisplay.Output);
+        Assert.Equal(without.Errors, withDisplay.Errors);
+    }
+
+    [SkippableTheory]
     [InlineData("game", "Game")]
     [InlineData("MAINSCENE", "MainScene")]
     [InlineData("start menu", "Start Menu")]

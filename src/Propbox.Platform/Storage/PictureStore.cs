@@ -62,16 +62,15 @@ public sealed class PictureStore
     private static readonly TimeSpan InUseWithin = TimeSpan.FromMinutes(10);
 
     private readonly long maxBytes;
-    private readonly object noteGate = new();
+    private readonly Log log;
     private long storedBytes = -1;
-    private bool problemSaid;
+    private int problemSaid;
     private bool marked;
-    private string? pendingProblem;
-    private Log? log;
 
-    private PictureStore(string folder, long maxBytes)
+    private PictureStore(string folder, Log log, long maxBytes)
     {
         Folder = folder;
+        this.log = log;
         this.maxBytes = maxBytes;
     }
 
@@ -80,32 +79,17 @@ public sealed class PictureStore
 
     /// <summary>
     /// The store for art version <paramref name="artVersion"/> under <paramref name="cacheDir"/>. The
-    /// folder is made when the first picture is written; older versions' folders are removed.
+    /// folder is made when the first picture is written; older versions' folders are removed. The
+    /// one line about trouble with the store goes to <paramref name="log"/>.
     /// </summary>
-    public static PictureStore Open(string cacheDir, string artVersion, Log? log = null, long maxBytes = DefaultMaxBytes)
+    public static PictureStore Open(string cacheDir, string artVersion, Log log, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(cacheDir);
         ArgumentException.ThrowIfNullOrEmpty(artVersion);
-        var store = new PictureStore(Path.Combine(cacheDir, FolderPrefix + artVersion), maxBytes);
-        store.TellProblemsTo(log);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new PictureStore(Path.Combine(cacheDir, FolderPrefix + artVersion), log, maxBytes);
         store.RemoveOtherVersions(cacheDir);
         return store;
-    }
-
-    /// <summary>Where the one line about trouble with the store goes; a problem met before a log was given is written then.</summary>
-    public void TellProblemsTo(Log? target)
-    {
-        string? pending;
-        lock (noteGate)
-        {
-            log = target;
-            pending = target != null ? pendingProblem : null;
-            pendingProblem = target != null ? null : pendingProblem;
-        }
-        if (pending != null)
-        {
-            target!.Line(pending);
-        }
     }
 
     /// <summary>
@@ -487,22 +471,10 @@ public sealed class PictureStore
     /// <summary>Says the first problem in the log, as a plain line: the app goes on painting, so it is no error of the user's.</summary>
     private void Problem(string line)
     {
-        Log? target;
-        lock (noteGate)
+        if (Interlocked.Exchange(ref problemSaid, 1) == 0)
         {
-            if (problemSaid)
-            {
-                return;
-            }
-            problemSaid = true;
-            target = log;
-            if (target == null)
-            {
-                pendingProblem = line;
-                return;
-            }
+            log.Line(line);
         }
-        target.Line(line);
     }
 
     private ref struct HeaderWriter(Span<byte> span)

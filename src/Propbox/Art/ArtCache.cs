@@ -28,20 +28,11 @@ public static class ArtCache
 
     /// <summary>
     /// Keeps painted pictures under <paramref name="cacheDir"/> from now on, in the folder of this
-    /// build's art; asked again for the same folder, it only tells the store where its one line of
-    /// trouble goes. Opening touches no picture file, so it costs the launch next to nothing.
+    /// build's art, and says trouble with them in <paramref name="log"/>. Opening touches no picture
+    /// file, so it costs the launch next to nothing.
     /// </summary>
-    public static void KeepPicturesIn(string cacheDir, Log? log)
-    {
-        var current = store;
-        string folder = Path.GetFullPath(cacheDir);
-        if (current != null && string.Equals(Path.GetDirectoryName(current.Folder), folder, StringComparison.Ordinal))
-        {
-            current.TellProblemsTo(log);
-            return;
-        }
-        store = PictureStore.Open(folder, ArtVersion.Name, log);
-    }
+    public static void KeepPicturesIn(string cacheDir, Log log) =>
+        store = PictureStore.Open(Path.GetFullPath(cacheDir), ArtVersion.Name, log);
 
     /// <summary>
     /// A sprite showing the whole texture named <paramref name="name"/>, painted by

@@ -17,21 +17,23 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// Everything before the window: folders, log, the start scene's name checked, and the engine
-    /// made and its first scene built and loaded on a worker. Touches no window, so it may run on a worker
-    /// while the window opens.
+    /// Everything before the window: folders, log, the picture cache, the start scene's name
+    /// checked, its pictures started painting, and the engine made and its first scene built and
+    /// loaded on a worker. Touches no window, so it may run on a worker while the window opens.
     /// </summary>
-    /// <param name="ahead">What the run makes ahead, when something has been started already (the first scene's pictures).</param>
-    public static DesktopStart Start(AppOptions options, MakingAhead? ahead = null)
+    public static DesktopStart Start(AppOptions options) =>
+        Start(options, AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+
+    /// <inheritdoc cref="Start(AppOptions)"/>
+    /// <param name="folders">The folders <paramref name="options"/> name, when already found.</param>
+    public static DesktopStart Start(AppOptions options, AppFolders folders)
     {
-        ahead ??= new MakingAhead();
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
             return DesktopStart.Failed(options, null, 2);
         }
-        var folders = AppFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         var log = new Log(folders.LogFile, verbose: options.Verbose);
         if (log.FileProblem != null)
         {
@@ -41,6 +43,9 @@ public static class DesktopApp
         // Pictures painted at an earlier launch are read rather than painted, at the window's size.
         ArtCache.KeepPicturesIn(folders.CacheDir, log);
         new DesktopOptions().PaintPicturesForThisWindow();
+        // The few pictures the first scene's build waits for start painting on every core at once.
+        var ahead = new MakingAhead();
+        var paintingAhead = ahead.PaintForBuild(options.StartScene);
         var scenes = SceneCatalog.Create();
         if (!scenes.Contains(options.StartScene))
         {
@@ -52,7 +57,7 @@ public static class DesktopApp
         // The window takes longer to open than anything else before the first frame; meanwhile
         // workers read the settings, make the engine, build the first scene's objects (painting
         // the few pictures that build waits for beside it) and load it.
-        return DesktopStart.Started(options, folders, log, ahead, Task.Run(() => StartEngine(options, folders, log, scenes, ahead)));
+        return DesktopStart.Started(options, folders, log, ahead, Task.Run(() => StartEngine(options, folders, log, scenes, ahead, paintingAhead)));
     }
 
     /// <summary>
@@ -109,9 +114,8 @@ public static class DesktopApp
         Environment.GetEnvironmentVariable(SaberGunStage.StageDemo.Variable) is { Length: > 0 }
         || Environment.GetEnvironmentVariable(GadgetStage.GadgetDemo.Variable) is { Length: > 0 };
 
-    private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes, MakingAhead ahead)
+    private static Engine StartEngine(AppOptions options, AppFolders folders, Log log, SceneRegistry scenes, MakingAhead ahead, Task paintingAhead)
     {
-        var paintingAhead = ahead.PaintForBuild(options.StartScene);
         var services = new EngineServices
         {
             Log = log,
