@@ -63,7 +63,7 @@ internal readonly struct Letterbox
 
     /// <summary>
     /// A rectangle in design pixels, moved by <paramref name="shift"/>, as a scissor box in framebuffer
-    /// pixels (origin lower left, as the scissor test counts), rounded outwards and kept on the canvas.
+    /// pixels (origin lower left, as the scissor test counts), rounded outwards and kept on the pixels the canvas covers whole.
     /// </summary>
     public PixelBox ToFramebuffer(RectF design, Vector2 shift)
     {
@@ -77,10 +77,14 @@ internal readonly struct Letterbox
         int iy0 = (int)MathF.Floor(y0 + 1e-3f);
         int ix1 = (int)MathF.Ceiling(x1 - 1e-3f);
         int iy1 = (int)MathF.Ceiling(y1 - 1e-3f);
-        int cx0 = (int)Left;
-        int cy0 = (int)MathF.Floor(bottomBar);
-        int cx1 = (int)MathF.Ceiling(Left + CanvasWidth);
-        int cy1 = (int)MathF.Ceiling(bottomBar + CanvasHeight);
+        // The canvas itself is the pixels it covers whole. A pixel that an edge between the canvas
+        // and a bar halves (a canvas 607.5 pixels wide, on a 1920 × 1080 screen) belongs to the
+        // bar: drawn, it would show what the frames before left under the edge, and a frame built
+        // from changes would no longer match the same frame drawn whole.
+        int cx0 = (int)MathF.Ceiling(Left - 1e-3f);
+        int cy0 = (int)MathF.Ceiling(bottomBar - 1e-3f);
+        int cx1 = (int)MathF.Floor(Left + CanvasWidth + 1e-3f);
+        int cy1 = (int)MathF.Floor(bottomBar + CanvasHeight + 1e-3f);
         ix0 = Math.Clamp(ix0, cx0, cx1);
         ix1 = Math.Clamp(ix1, cx0, cx1);
         iy0 = Math.Clamp(iy0, cy0, cy1);

@@ -63,4 +63,20 @@ public sealed class LetterboxTests
         var none = box.ToFramebuffer(new RectF(5000, 100, 0, 0), Vector2.Zero);
         Assert.Equal(0, none.Width * none.Height);
     }
+
+    /// <summary>
+    /// Where the canvas ends inside a pixel (607.5 pixels wide on a 1920 x 1080 screen, 417.9 on a
+    /// 540 x 743 window, 961.8 tall in a 541 x 1920 one), that pixel is the bar's: nothing of the canvas is drawn into it, whole
+    /// frame or part, so a frame built from changes matches it drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080, 656, 0, 607, 1080)]
+    [InlineData(540, 743, 61, 0, 417, 743)]
+    [InlineData(541, 1920, 0, 480, 541, 961)]
+    public void The_canvas_box_holds_only_the_pixels_the_canvas_covers_whole(int width, int height, int x, int y, int w, int h)
+    {
+        var box = Letterbox.Fit(width, height, 1080, 1920);
+        Assert.Equal(new PixelBox(x, y, w, h), box.CanvasBox);
+        Assert.Equal(box.CanvasBox, box.ToFramebuffer(new RectF(-10, -10, 2000, 3000), Vector2.Zero));
+    }
 }
