@@ -1,5 +1,6 @@
 using System.Globalization;
 using Propbox.Core;
+using Propbox.GadgetStage;
 using Propbox.Hosting;
 using Propbox.Platform;
 using Propbox.Platform.Desktop;
@@ -115,11 +116,43 @@ public class GamepadWindowTests
         Assert.True(stage.Engine.Torch.TotalCalls >= 2);
     }
 
-    /// <summary>The stage opened straight on a saber or a gun, its tutorial seen, with a virtual pad's script.</summary>
+    [SkippableFact]
+    public void A_shake_of_the_pad_flicks_the_lighters_cap_open_and_lights_it_and_the_next_shuts_it()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = PadStage.Lighter();
+        var cap = new List<(float Angle, bool Flame)>();
+        stage.Run("Shake@60 Shake@160", 250, (frame, input) =>
+        {
+            // Just before each shake, and well after the second.
+            if (frame is 59 or 159 or 249 && ReferenceContainer.lighterController?.Owner.GetComponent<Lighter>() is { } lighter)
+            {
+                cap.Add((lighter.capRotator!.Transform.AngleZ, lighter.flame!.ActiveSelf));
+            }
+            return input;
+        });
+
+        Assert.Equal([(0f, false), (CapAnimation.OpenAngle, true), (0f, false)], cap.ToArray());
+        Assert.Equal(1, stage.Started("sfx_lighterFlame"));
+    }
+
+    /// <summary>A stage opened straight on a saber, a gun or a lighter, its tutorial seen, with a virtual pad's script.</summary>
     private sealed class PadStage : IDisposable
     {
+        private readonly string scene;
+
         public PadStage(bool saber, int vibration = 1)
+            : this(SceneNames.Game, vibration, () =>
+            {
+                Statics.isLightSaber = saber;
+                Statics.isGun = !saber;
+            })
         {
+        }
+
+        private PadStage(string scene, int vibration, Action handOver)
+        {
+            this.scene = scene;
             ProcessState.ResetAll();
             Log = new Log(toConsole: false);
             Engine = PropboxApp.CreateEngine(new EngineServices { Log = Log, Preferences = PreferenceStore.InMemory(), Random = new RandomSource(7) });
@@ -127,9 +160,15 @@ public class GamepadWindowTests
             Preferences.SetLightSaberTutorialStatus();
             Preferences.SetVibrationStatus(vibration);
             Preferences.SetFlashStatus(1);
-            Statics.isLightSaber = saber;
-            Statics.isGun = !saber;
+            handOver();
         }
+
+        /// <summary>The gadget stage on the first lighter, its cap shut.</summary>
+        public static PadStage Lighter() => new(SceneNames.MainScene, 1, () =>
+        {
+            Statics.isLighter = true;
+            Statics.selectedLighterIndex = 0;
+        });
 
         public Log Log { get; }
 
@@ -137,7 +176,7 @@ public class GamepadWindowTests
 
         public void Run(string pad, int frames, Func<long, FrameInput, FrameInput>? script = null)
         {
-            Engine.LoadSceneNow(SceneNames.Game);
+            Engine.LoadSceneNow(scene);
             var options = new DesktopOptions { MaxFrames = frames, Mute = true, VirtualGamepad = pad, InputScript = script ?? ((_, input) => input) };
             using var window = new DesktopWindow(options, Log);
             Assert.True(window.Run(Engine) == 0, string.Join(" | ", Log.Recent()));
