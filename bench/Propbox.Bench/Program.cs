@@ -76,6 +76,13 @@ internal static class Program
             WindowBench.PrintAll(runs, args.Skip(1).Where(a => !int.TryParse(a, out _)).ToArray());
             return 0;
         }
+        if (args.Length > 0 && args[0] == PadBench.Argument)
+        {
+            // --pad [RUNS] [SCENE…]: the scenes without a gamepad and with an idle virtual one, in turn.
+            int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? n : WindowRuns;
+            PadBench.PrintAll(runs, args.Skip(1).Where(a => !int.TryParse(a, out _)).ToArray());
+            return 0;
+        }
         if (args.Contains(OverdrawReport.Argument))
         {
             OverdrawReport.Print(Scenarios().Where(s => s is not FiveHundredObjectsScenario), Scenes.SceneNames.StartMenu);

@@ -14,13 +14,27 @@ internal static partial class WindowRun
     private static readonly TimeSpan FirstSpan = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(90);
 
-    /// <summary>Runs <paramref name="command"/> and samples it; the span measured is 6 to 13 s after its first frame.</summary>
-    public static RunFigures Measure(string command, IEnumerable<string> arguments)
+    /// <summary>
+    /// Runs <paramref name="command"/> and samples it; the span measured is 6 to 13 s after its
+    /// first frame. <paramref name="environment"/> sets (or, with null, removes) variables for it alone.
+    /// </summary>
+    public static RunFigures Measure(string command, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in arguments)
         {
             info.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         var output = new List<string>();
         double firstFrameMs = double.NaN;
