@@ -314,7 +314,10 @@ public sealed unsafe class DesktopWindow : IDisposable
             audio.HungClose = () => log.Line("The sound device did not close within a second; Propbox ends without waiting for it.");
             audio.Open(log, engine.Audio);
         }
-        // Gamepads plugged in now, and later, come as events from here on.
+        // Gamepads plugged in now, and later, come as events from here on. The events are read
+        // when the frame reads its input (EventInput.UpdatesGamepads): left to SDL, an open pad
+        // would keep its wait for events from sleeping.
+        SDL_SetHint(SDL_HINT_AUTO_UPDATE_JOYSTICKS, "0");
         gamepadsStarted = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         if (!gamepadsStarted)
         {
@@ -322,6 +325,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         else
         {
+            events!.UpdatesGamepads = true;
             // The motion sensors are read once a frame; an event for each of their hundreds of
             // readings a second would only wake the frame's wait for nothing.
             SDL_SetEventEnabled(SDL_EventType.SDL_EVENT_GAMEPAD_SENSOR_UPDATE, false);

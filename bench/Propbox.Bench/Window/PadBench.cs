@@ -33,7 +33,7 @@ internal static class PadBench
         }
         string bench = Path.Combine(AppContext.BaseDirectory, "Propbox.Bench.dll");
         Console.WriteLine($"Real window, {runs} pairs per scene (no gamepad, idle virtual gamepad, in turn); CPU and memory sampled 6–13 s after the first frame; {Environment.ProcessorCount} cores, load average {LoadAverage()}");
-        Console.WriteLine($"{"figure",-34} {"no pad",20} {"idle pad",20} {"pad / none",18}   goal");
+        Console.WriteLine($"{"figure",-46} {"no pad",20} {"idle pad",20} {"pad / none",18}   goal");
         foreach (var scene in WindowScene.All)
         {
             if (only.Count > 0 && !only.Contains(scene.Name))
@@ -74,7 +74,7 @@ internal static class PadBench
         string none = Spread(pairs.Select(p => figure(p.None)), "0.0");
         string pad = Spread(pairs.Select(p => figure(p.Pad)), "0.0");
         string ratio = Spread(pairs.Select(p => figure(p.Pad) / figure(p.None)), "0.00");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-34} {none,20} {pad,20} {ratio,18}   ≤ 1.05"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-46} {none,20} {pad,20} {ratio,18}   ≤ 1.05"));
     }
 
     /// <summary>The median, with the lowest and highest in brackets.</summary>
