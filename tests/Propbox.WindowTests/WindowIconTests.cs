@@ -55,10 +55,11 @@ public partial class WindowIconTests
         }
     }
 
-    /// <summary>The icons set on the app's window, as soon as there are some, each its size and its pixels as 0xAARRGGBB, top row first.</summary>
+    /// <summary>The icons set on the app's window, as soon as the app's own are there (else the last seen), each its size and its pixels as 0xAARRGGBB, top row first.</summary>
     private static List<(int Size, uint[] Argb)> ReadIcons(Process app)
     {
         var clock = Stopwatch.StartNew();
+        List<(int Size, uint[] Argb)>? seen = null;
         while (clock.Elapsed < Patience)
         {
             Assert.False(app.HasExited, $"The app quit with {(app.HasExited ? app.ExitCode : 0)} before its icon could be read.");
@@ -78,10 +79,20 @@ public partial class WindowIconTests
                         icons.Add((width, numbers[(at + 2)..(at + 2 + width * height)]));
                         at += 2 + width * height;
                     }
-                    return icons;
+                    // A window manager puts an icon of its own on a window that has none yet; the
+                    // app's comes after its first frame and takes that one's place.
+                    seen = icons;
+                    if (icons.Any(i => i.Item1 == AppIcon.Sizes.Max()))
+                    {
+                        return icons;
+                    }
                 }
             }
             Thread.Sleep(200);
+        }
+        if (seen != null)
+        {
+            return seen;
         }
         Assert.Fail($"No icon was set on the app's window within {Patience.TotalSeconds} s.");
         return [];

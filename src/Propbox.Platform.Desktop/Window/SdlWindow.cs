@@ -54,11 +54,8 @@ internal sealed unsafe class SdlWindow : IDisposable
         {
             return $"Propbox could not open its window: no display answers ({OneLine(SDL_GetError())}).";
         }
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        if (hidden)
-        {
-            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        }
+        // Opened hidden either way: it is fitted to its screen before anyone sees it.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         var handle = SDL_CreateWindow(title, Math.Max(MinWidth, width), Math.Max(MinHeight, height), flags);
         if (handle == null)
         {
@@ -80,10 +77,37 @@ internal sealed unsafe class SdlWindow : IDisposable
             return $"Propbox could not open its window: no renderer would draw in it ({reason}).";
         }
         SDL_SetWindowMinimumSize(handle, MinWidth, MinHeight);
+        FitToScreen(handle, Math.Max(MinWidth, width), Math.Max(MinHeight, height));
+        if (!hidden)
+        {
+            SDL_ShowWindow(handle);
+        }
         // The frame loop paces itself; a present must not wait for the screen's refresh on top.
         SDL_SetRenderVSync(renderer, 0);
         window = new SdlWindow(handle, renderer);
         return null;
+    }
+
+    /// <summary>
+    /// Sizes the window for its screen (<see cref="WindowFit"/>): at the screen's scale, where SDL
+    /// does not scale it already, and no bigger than the screen's free area holds.
+    /// </summary>
+    private static void FitToScreen(SDL_Window* handle, int width, int height)
+    {
+        SDL_Rect usable;
+        if (!SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(handle), &usable))
+        {
+            usable = default;
+        }
+        // The display's scale is for pixels; where a window coordinate is more than one pixel
+        // (a Mac's, Wayland's), SDL has scaled that much of it already.
+        float density = SDL_GetWindowPixelDensity(handle);
+        float scale = density > 0f ? SDL_GetWindowDisplayScale(handle) / density : 1f;
+        var (w, h) = WindowFit.Fit(width, height, scale, usable.w, usable.h);
+        if (w != width || h != height)
+        {
+            SDL_SetWindowSize(handle, w, h);
+        }
     }
 
     /// <summary>
