@@ -63,20 +63,13 @@ internal sealed unsafe class EventInput : IDisposable
     public GamepadMap Gamepad => gamepad;
 
     /// <summary>
-    /// Whether <see cref="Read"/> brings the gamepads up to date itself. SDL would otherwise do it
-    /// on every look at its queue, and while a pad is open it then stops sleeping in its wait for
-    /// events and looks every millisecond; the app asks it not to and looks here instead.
+    /// Whether <see cref="Read"/> brings the gamepads up to date itself: when a frame begins, and
+    /// whenever another event wakes the frame's wait. Left to SDL, that would be done at every look
+    /// at its queue, and while a pad is open SDL then stops sleeping in its wait for events and
+    /// looks every millisecond. So a pad's press is taken in by the next frame, not the moment it
+    /// comes as a key's is: at most one frame later.
     /// </summary>
     public bool UpdatesGamepads { get; set; }
-
-    /// <summary>
-    /// How long the frame's wait may sleep before it looks at the gamepads again, in milliseconds;
-    /// 0 (no limit) while none is open. A pad's buttons cannot wake the wait as a key does.
-    /// </summary>
-    public int GamepadLookMilliseconds => UpdatesGamepads && gamepad.IsOpen ? GamepadLookInterval : 0;
-
-    /// <summary>Four looks a frame at 60 frames a second: a pad's press is answered within 4 ms, as a key's within the frame.</summary>
-    private const int GamepadLookInterval = 4;
 
     /// <summary>
     /// Takes every event waiting in the queue; true when one of them is a press, a release or a

@@ -15,9 +15,8 @@ namespace Propbox.Platform.Desktop;
 /// frame behind starts a fresh count instead of racing to catch up. A frame woken by an input
 /// starts the count afresh from itself: a press is heard and seen within the frame's own work,
 /// instead of after whatever was left of the wait. Events that can wait (the pointer moving) are
-/// taken in as they come and wait for the frame that was due anyway. A gamepad's buttons cannot
-/// wake the wait: while one is open it sleeps in slices of
-/// <see cref="EventInput.GamepadLookMilliseconds"/>, looking at the pads between them.
+/// taken in as they come and wait for the frame that was due anyway. A gamepad's buttons do not
+/// wake the wait: the pads are looked at as the next frame begins (<see cref="EventInput.UpdatesGamepads"/>).
 /// </remarks>
 internal sealed class FramePacer
 {
@@ -76,10 +75,6 @@ internal sealed class FramePacer
                 return;
             }
             int milliseconds = (int)Math.Max(1, remaining * 1000 / Stopwatch.Frequency);
-            if (input.GamepadLookMilliseconds > 0)
-            {
-                milliseconds = Math.Min(milliseconds, input.GamepadLookMilliseconds);
-            }
             // Null leaves the event in the queue, for the read above.
             SDL_WaitEventTimeout(null, milliseconds);
         }
