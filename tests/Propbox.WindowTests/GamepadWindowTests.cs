@@ -7,11 +7,12 @@ using Propbox.Platform.Desktop;
 using Propbox.SaberGunStage;
 using Propbox.Scenes;
 using Propbox.WindowTests.Desktop;
+using static SDL.SDL3;
 
 namespace Propbox.WindowTests;
 
 /// <summary>
-/// A gamepad in the hand on the saber and gun stage, in a real window: one of SDL's virtual pads,
+/// A gamepad in the hand on the stages, in a real window: one of SDL's virtual pads,
 /// with an accelerometer, a gyro, a rumble and a light, plays a script, and what the app asked of
 /// its rumble and light comes back through the pad's own callbacks (written to the log).
 /// </summary>
@@ -136,7 +137,53 @@ public class GamepadWindowTests
         Assert.Equal(1, stage.Started("sfx_lighterFlame"));
     }
 
-    /// <summary>A stage opened straight on a saber, a gun or a lighter, its tutorial seen, with a virtual pad's script.</summary>
+    [SkippableFact]
+    public void A_held_taser_rumbles_the_pad_for_as_long_as_it_buzzes_and_stops_it_as_the_buzz_ends()
+    {
+        DisplayRequired.SkipOrFailWithout();
+        using var stage = PadStage.Taser();
+        double releasedAt = 0;
+        stage.Run("A@999999999", 240, (frame, input) =>
+        {
+            // Held for two seconds: a 50 ms pulse at the press, then one every frame from 0.3 s on.
+            if (frame is >= 30 and < 150 && TouchArea(stage.Engine) is { } area)
+            {
+                input.PointerPosition = area.ScreenCenter;
+                input.PointerPresent = true;
+                input.PointerDown = true;
+            }
+            if (frame == 150)
+            {
+                releasedAt = SDL_GetTicksNS() / 1e6;
+            }
+            return input;
+        });
+
+        // The pad starts at the press, stops after the first pulse, starts again at 0.3 s and goes on
+        // to the end: two starts (a frame late enough to let a pulse run out may add one).
+        var rumbles = stage.Lines(RumbleLine);
+        string seen = string.Join(", ", rumbles.Select(r => $"{r.Low} at {r.At - releasedAt:0} ms"));
+        Assert.True(rumbles.Count(r => r.Low != 0) is >= 2 and <= 3, seen);
+        Assert.NotEqual(0, rumbles[0].Low);
+        // The last pulse, asked for in the last frame held, lasts 50 ms; the pad stops within a few frames of its end.
+        Assert.Equal(0, rumbles[^1].Low);
+        Assert.InRange(rumbles[^1].At - releasedAt, 0, 150);
+    }
+
+    private static UiRect? TouchArea(Engine engine)
+    {
+        var scene = engine.ActiveScene;
+        for (int i = 0; scene != null && i < scene.RootCount; i++)
+        {
+            if (scene.GetRoot(i).Find("Touch Area") is { } area)
+            {
+                return area.GetComponent<UiRect>();
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A stage opened straight on a saber, a gun, a taser or a lighter, its tutorial seen, with a virtual pad's script.</summary>
     private sealed class PadStage : IDisposable
     {
         private readonly string scene;
@@ -162,6 +209,13 @@ public class GamepadWindowTests
             Preferences.SetFlashStatus(1);
             handOver();
         }
+
+        /// <summary>The gadget stage on the second taser, vibration on.</summary>
+        public static PadStage Taser() => new(SceneNames.MainScene, 1, () =>
+        {
+            Statics.isTaser = true;
+            Statics.selectedTaserIndex = 1;
+        });
 
         /// <summary>The gadget stage on the first lighter, its cap shut.</summary>
         public static PadStage Lighter() => new(SceneNames.MainScene, 1, () =>

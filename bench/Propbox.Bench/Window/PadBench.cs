@@ -6,9 +6,9 @@ namespace Propbox.Bench.Window;
 /// <summary>
 /// What a gamepad lying idle costs: each scene in a real window without a gamepad and with SDL's
 /// virtual one attached (motion sensors, rumble and light, no button pressed), run in turn (without,
-/// with, without…), each in a fresh process with a warm picture cache. Per scene: the CPU share and
-/// the steady resident memory of each kind of run, median with the spread, and the pad's
-/// difference taken pair by pair; the goal is at most 5 % more.
+/// with, without…), each in a fresh process with a warm picture cache. Per scene: the CPU share, the
+/// steady resident memory and the frames' busy time of each kind of run, median with the spread,
+/// and the pad's difference taken pair by pair; the goal is at most 5 % more.
 /// </summary>
 internal static class PadBench
 {
@@ -52,6 +52,7 @@ internal static class PadBench
             }
             Row($"{scene.Label}: CPU (% of one core)", pairs, f => f.CpuShare);
             Row($"{scene.Label}: steady resident (MiB)", pairs, f => f.SteadyMiB);
+            Row($"{scene.Label}: frame busy, median (ms)", pairs, f => f.BusyMedianMs, "0.00");
         }
         Console.WriteLine($"Load average at the end: {LoadAverage()}");
     }
@@ -69,10 +70,10 @@ internal static class PadBench
         }
     }
 
-    private static void Row(string name, List<(RunFigures None, RunFigures Pad)> pairs, Func<RunFigures, double> figure)
+    private static void Row(string name, List<(RunFigures None, RunFigures Pad)> pairs, Func<RunFigures, double> figure, string format = "0.0")
     {
-        string none = Spread(pairs.Select(p => figure(p.None)), "0.0");
-        string pad = Spread(pairs.Select(p => figure(p.Pad)), "0.0");
+        string none = Spread(pairs.Select(p => figure(p.None)), format);
+        string pad = Spread(pairs.Select(p => figure(p.Pad)), format);
         string ratio = Spread(pairs.Select(p => figure(p.Pad) / figure(p.None)), "0.00");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-46} {none,20} {pad,20} {ratio,18}   ≤ 1.05"));
     }
