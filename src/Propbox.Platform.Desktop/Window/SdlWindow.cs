@@ -94,6 +94,16 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     private static void FitToScreen(SDL_Window* handle, int width, int height)
     {
+        var (w, h) = FittedSize(handle, width, height);
+        if (w != width || h != height)
+        {
+            SDL_SetWindowSize(handle, w, h);
+        }
+    }
+
+    /// <summary>The size <see cref="FitToScreen"/> gives a window asked at <paramref name="width"/> × <paramref name="height"/> on the screen <paramref name="handle"/> is on.</summary>
+    internal static (int Width, int Height) FittedSize(SDL_Window* handle, int width, int height)
+    {
         SDL_Rect usable;
         if (!SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(handle), &usable))
         {
@@ -103,11 +113,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         // (a Mac's, Wayland's), SDL has scaled that much of it already.
         float density = SDL_GetWindowPixelDensity(handle);
         float scale = density > 0f ? SDL_GetWindowDisplayScale(handle) / density : 1f;
-        var (w, h) = WindowFit.Fit(width, height, scale, usable.w, usable.h);
-        if (w != width || h != height)
-        {
-            SDL_SetWindowSize(handle, w, h);
-        }
+        return WindowFit.Fit(width, height, scale, usable.w, usable.h);
     }
 
     /// <summary>
@@ -116,7 +122,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// connections while it does, so a window opened just after another closed may find it busy.
     /// Only the drivers that can reach a display are tried (<see cref="VideoDrivers"/>).
     /// </summary>
-    private static bool StartVideo()
+    internal static bool StartVideo()
     {
         if (VideoDrivers.ForThisProcess() is { } drivers)
         {
@@ -162,11 +168,13 @@ internal sealed unsafe class SdlWindow : IDisposable
     public void ToggleFullscreen()
     {
         fullscreen = !fullscreen;
+        bool placeSaved = false;
         if (!noWindowManager)
         {
             if (fullscreen)
             {
                 SaveWindowedPlace();
+                placeSaved = true;
             }
             SDL_SetWindowFullscreen(Handle, fullscreen);
             // A window manager answers within milliseconds; without one the wait runs out once, and is not tried again.
@@ -179,7 +187,12 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
         if (fullscreen)
         {
-            SaveWindowedPlace();
+            // The place was read before the window system was asked; after its refusal SDL may
+            // report the window where its own fullscreen would have put it (the screen's corner).
+            if (!placeSaved)
+            {
+                SaveWindowedPlace();
+            }
             SDL_Rect bounds;
             if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(Handle), &bounds))
             {

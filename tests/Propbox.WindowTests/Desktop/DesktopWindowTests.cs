@@ -28,8 +28,9 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(log.Count(AudioPumpMessage) <= 1);
 
         var png = PngPicture.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        var at = Picture(png, 0.5f, 0f, 0f);
+        Assert.Equal(OpenedWindow.SizeFor(540, 960), (png.Width, png.Height));
+        float scale = png.Width / 1080f;
+        var at = Picture(png, scale, 0f, 0f);
         AssertNear(SwatchScene.Red, at(SwatchScene.RedBlock.Center));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(540, 1350)));
         // The texture's bottom row is red and its top row blue, and so must the drawn quad be.
@@ -43,7 +44,7 @@ public sealed class DesktopWindowTests : IDisposable
         // Additive squares add up where they overlap: red plus green over the backdrop.
         var overlap = at(new Vector2(790, 450));
         Assert.True(overlap.R > 200 && overlap.G > 200, $"the additive overlap is {overlap}");
-        Assert.True(CountBright(png, SwatchScene.TitleBox, 0.5f, 0f, 0f) > 300, "the title shows no letters");
+        Assert.True(CountBright(png, SwatchScene.TitleBox, scale, 0f, 0f) > 300, "the title shows no letters");
         // The torch glows at the top right and leaves the far corner dark.
         var torch = at(new Vector2(1080 * 0.9f, 1920 - 108));
         Assert.True(torch.R > 230 && torch.G > 220, $"the torch spot is {torch}");
@@ -74,8 +75,8 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.False(ahead.IsOpen);
         Assert.NotNull(window.FirstFramePresented);
         var png = PngPicture.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        AssertNear(SwatchScene.Red, Picture(png, 0.5f, 0f, 0f)(SwatchScene.RedBlock.Center));
+        Assert.Equal(OpenedWindow.SizeFor(540, 960), (png.Width, png.Height));
+        AssertNear(SwatchScene.Red, Picture(png, png.Width / 1080f, 0f, 0f)(SwatchScene.RedBlock.Center));
     }
 
     [SkippableFact]
@@ -88,15 +89,15 @@ public sealed class DesktopWindowTests : IDisposable
 
         Assert.Equal(0, code);
         var png = PngPicture.Read(shot);
-        Assert.Equal((900, 800), (png.Width, png.Height));
-        float scale = 800f / 1920f;
-        float left = MathF.Floor((900 - 1080 * scale) / 2);
+        Assert.Equal(OpenedWindow.SizeFor(900, 800), (png.Width, png.Height));
+        float scale = png.Height / 1920f;
+        float left = MathF.Floor((png.Width - 1080 * scale) / 2);
         var at = Picture(png, scale, left, 0f);
         AssertNear(SwatchScene.Red, at(SwatchScene.RedBlock.Center));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(20, 20)));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(1060, 1900)));
         AssertNear(SwatchScene.Backdrop, at(new Vector2(1080 * 0.9f, 1920 - 108)));
-        foreach (var (x, y) in new[] { (5, 5), (5, 795), (894, 400), ((int)left - 3, 400) })
+        foreach (var (x, y) in new[] { (5, 5), (5, png.Height - 5), (png.Width - 6, png.Height / 2), ((int)left - 3, png.Height / 2) })
         {
             var bar = png.At(x, y);
             Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"the bar at ({x}, {y}) is {bar}");

@@ -85,7 +85,7 @@ public sealed class PartialDrawingWindowTests : IDisposable
         var a = PngPicture.Read(whole);
         var b = PngPicture.Read(parts);
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        Assert.Equal(pressesAt.Length == 2, (a.Width, a.Height) == (540, 960));
+        Assert.Equal(pressesAt.Length == 2, (a.Width, a.Height) == OpenedWindow.SizeFor(540, 960));
         int differ = 0;
         for (int y = 0; y < a.Height; y++)
         {

@@ -24,8 +24,12 @@ public sealed class SdlWindowTests : IDisposable
         {
             string window = XTool.FindWindow();
             WaitForFirstFrame(Path.Combine(folder.FullName, "propbox.log"));
+            string before = XTool.Run("getwindowgeometry", window);
             XTool.Run("mousemove", "--window", window, "100", "100");
             XTool.Run(["key", "--delay", "10", .. Enumerable.Repeat("F11", 20)]);
+            // Back where it stood, not at the screen's corner; the window system has a moment to settle.
+            Thread.Sleep(1500);
+            Assert.Equal(before, XTool.Run("getwindowgeometry", window));
 
             Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The app did not finish its frames after the presses.");
             Assert.Equal(0, app.ExitCode);
@@ -39,7 +43,7 @@ public sealed class SdlWindowTests : IDisposable
         }
         var png = PngPicture.Read(shot);
         // An even number of switches: the window is back at its own size, and the menu is drawn in it.
-        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.Equal(OpenedWindow.SizeFor(540, 960), (png.Width, png.Height));
         Assert.True(BrightShare(png, 120, 110, 420, 170) > 0.1, "The menu's title is not drawn after the presses.");
     }
 
@@ -104,7 +108,6 @@ public sealed class SdlWindowTests : IDisposable
         return PngPicture.Read(shot);
     }
 
-    /// <summary>The share of pixels in the box (window pixels, from the top left) whose every channel is above 200.</summary>
     /// <summary>
     /// Waits until the app's log says its first frame is on screen: presses sent before it would
     /// reach a window whose first frame is not yet drawn, and a loaded machine may take seconds to start.
@@ -123,8 +126,14 @@ public sealed class SdlWindowTests : IDisposable
         Assert.Fail("The app's log never said that its first frame was presented.");
     }
 
+    /// <summary>
+    /// The share of pixels in the box whose every channel is above 200; the box in pixels of the
+    /// 540 × 960 window from the top left, scaled to the window as it opened on this screen.
+    /// </summary>
     private static double BrightShare(PngPicture png, int x0, int y0, int x1, int y1)
     {
+        float scale = png.Width / 540f;
+        (x0, y0, x1, y1) = ((int)(x0 * scale), (int)(y0 * scale), (int)(x1 * scale), (int)(y1 * scale));
         int bright = 0;
         for (int y = y0; y < y1; y++)
         {

@@ -29,7 +29,8 @@ public sealed class UnusedPicturesWindowTests : IDisposable
         var watch = scene.Watch!;
         Assert.Equal((true, false, true), (watch.CopyWhileShown, watch.CopyAfterHidden, watch.CopyWhenShownAgain));
         // The red picture in the middle of the window, over the grey backdrop.
-        Assert.Equal((255, 0, 0), PngPicture.Read(shot).At(270, 480));
+        var png = PngPicture.Read(shot);
+        Assert.Equal((255, 0, 0), png.At(png.Width / 2, png.Height / 2));
     }
 
     public void Dispose()
