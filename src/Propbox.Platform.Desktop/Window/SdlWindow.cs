@@ -208,6 +208,10 @@ internal sealed unsafe class SdlWindow : IDisposable
             SDL_SetWindowSize(Handle, windowed.w, windowed.h);
             SDL_SetWindowPosition(Handle, windowed.x, windowed.y);
         }
+        // The X server answers a move or a resize at once where no window manager stands between:
+        // waiting for it keeps SDL's idea of the window's place true for the next press, which
+        // would otherwise read the place asked before last as the windowed one.
+        SDL_SyncWindow(Handle);
     }
 
     /// <summary>
