@@ -263,8 +263,13 @@ public sealed unsafe class DesktopWindow : IDisposable
             damage.Finish();
         }
         bool drawn = !damage.IsEmpty;
+        bool showAgain = exposed || memo.DueToShowAgain;
         // A minimised or hidden window shows nothing: its frames wait, and the first one shown again catches up on what changed.
-        if ((!drawn && !exposed) || (!input.WindowShown && !lastScreenshot))
+        if (!drawn)
+        {
+            renderer.KeepShownPictures(memo.Shown);
+        }
+        if ((!drawn && !showAgain) || (!input.WindowShown && !lastScreenshot))
         {
             pacer.Skip();
             return;
@@ -295,6 +300,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (drawn)
         {
             memo.Remember(list, in box, shake, glow);
+        }
+        else
+        {
+            memo.ShownAgain();
         }
     }
 

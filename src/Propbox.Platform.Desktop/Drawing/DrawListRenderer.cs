@@ -62,6 +62,9 @@ internal sealed unsafe class DrawListRenderer : IDisposable
     /// </summary>
     public bool NeedsWhole(in Letterbox box) => frame == null || frameLost || frameWidth != box.WindowWidth || frameHeight != box.WindowHeight;
 
+    /// <summary>For a frame that draws nothing: keeps the copies of the pictures <paramref name="shown"/> shows, and lets those not drawn for a while go.</summary>
+    public void KeepShownPictures(ReadOnlySpan<DrawCommand> shown) => textures.KeepShownAndSweep(shown);
+
     /// <summary>Notes that the renderer lost what its pictures held (a device reset); the next frame is drawn whole.</summary>
     public void TargetsLost()
     {

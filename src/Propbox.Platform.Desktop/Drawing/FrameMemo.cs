@@ -15,12 +15,14 @@ namespace Propbox.Platform.Desktop;
 /// or changes marks where it was and where it is; one that merely moved in the drawing order marks
 /// where it is, as it may now cover or be covered differently. Commands nobody can see (no opacity)
 /// count for nothing. The window may have lost its picture while covered, and nothing here would
-/// know; so the whole frame is still drawn again after <see cref="RedrawAfter"/> seconds.
+/// know; so the kept picture is shown again after <see cref="ShowAgainAfter"/> seconds unchanged.
+/// It is not drawn again: the picture the frame is built in is the app's own and keeps what it
+/// held (a renderer that loses it says so, and the next frame is drawn whole).
 /// </remarks>
 internal sealed class FrameMemo
 {
-    /// <summary>The longest an unchanged picture goes without being drawn again.</summary>
-    public const float RedrawAfter = 0.5f;
+    /// <summary>The longest an unchanged picture goes without being shown again.</summary>
+    public const float ShowAgainAfter = 0.5f;
 
     /// <summary>
     /// How often ambient motion (<see cref="DrawCommand.Ambient"/>) is shown anew, a second: slow
@@ -51,9 +53,15 @@ internal sealed class FrameMemo
     private int windowHeight;
     private Vector2 shake;
     private float glow;
-    private float sinceDrawn;
+    private float sinceShown;
 
-    /// <summary>Whether the frame described would look exactly like the last one remembered, drawn less than <see cref="RedrawAfter"/> seconds ago; <paramref name="seconds"/> is this frame's time.</summary>
+    /// <summary>Whether the picture last shown has gone unchanged <see cref="ShowAgainAfter"/> seconds or more: time to show it again.</summary>
+    public bool DueToShowAgain => sinceShown >= ShowAgainAfter;
+
+    /// <summary>Notes that the kept picture was shown again, unchanged.</summary>
+    public void ShownAgain() => sinceShown = 0f;
+
+    /// <summary>Whether the frame described would look exactly like the last one remembered; <paramref name="seconds"/> is this frame's time.</summary>
     public bool ShowsTheSame(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow, float seconds)
     {
         Compare(list, in box, frameShake, torchGlow, seconds, scratch);
@@ -66,12 +74,12 @@ internal sealed class FrameMemo
     /// </summary>
     public void Compare(DrawList list, in Letterbox box, Vector2 frameShake, float torchGlow, float seconds, FrameDamage damage)
     {
-        sinceDrawn += seconds;
+        sinceShown += seconds;
         SteadyLeading = 0;
         damage.Reset(box.WindowWidth, box.WindowHeight);
         Prepare(list, seconds);
         Capture(in box);
-        if (lastCount < 0 || sinceDrawn >= RedrawAfter || background != list.Background
+        if (lastCount < 0 || background != list.Background
             || windowWidth != box.WindowWidth || windowHeight != box.WindowHeight)
         {
             damage.MarkWhole();
@@ -123,7 +131,7 @@ internal sealed class FrameMemo
         windowHeight = box.WindowHeight;
         shake = frameShake;
         glow = torchGlow;
-        sinceDrawn = 0f;
+        sinceShown = 0f;
     }
 
     /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>

@@ -109,14 +109,38 @@ internal sealed unsafe class GpuTextures : IDisposable
             gpu.Opaque = AllOpaque(texture);
         }
         Configure(gpu, texture, pixelExact is bool exact ? exact && IsOneToOne(density, gpu.Level) : gpu.AppliedFilter == SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        gpu.LastDrawnMs = Environment.TickCount64;
+        Sweep();
+        return gpu.Handle;
+    }
+
+    /// <summary>
+    /// For a frame that draws nothing: the pictures its visible commands show count as drawn (the
+    /// window still shows them), and the copies of the others not drawn for a while go, so that a
+    /// window left unchanged keeps what it shows and lets go of what it hides.
+    /// </summary>
+    public void KeepShownAndSweep(ReadOnlySpan<DrawCommand> shown)
+    {
         long now = Environment.TickCount64;
-        gpu.LastDrawnMs = now;
+        foreach (ref readonly var c in shown)
+        {
+            if (c.Texture?.BackendHandle is GpuTexture gpu && gpu.Owner == this && DrawListRenderer.ScreenAlpha(c.Tint) > 0)
+            {
+                gpu.LastDrawnMs = now;
+            }
+        }
+        Sweep();
+    }
+
+    /// <summary>Lets the copies of pictures not drawn for a while go, at most once a sweep's interval.</summary>
+    private void Sweep()
+    {
+        long now = Environment.TickCount64;
         if (now - lastSweep >= SweepEveryMs)
         {
             lastSweep = now;
             LetUnusedCopiesGo(now);
         }
-        return gpu.Handle;
     }
 
     /// <summary>How <paramref name="texture"/>, bound this frame, repeats past its edges.</summary>

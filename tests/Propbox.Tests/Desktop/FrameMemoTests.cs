@@ -33,17 +33,25 @@ public sealed class FrameMemoTests
     private static readonly Letterbox Window = Letterbox.Fit(540, 960, 1080, 1920);
 
     [Fact]
-    public void The_same_frame_again_is_not_drawn_until_it_is_due_for_a_redraw()
+    public void The_same_frame_again_is_not_drawn_and_is_shown_again_only_when_due()
     {
         var memo = new FrameMemo();
         Assert.False(memo.ShowsTheSame(Scene(), Window, Vector2.Zero, 0f, Frame));
         memo.Remember(Scene(), Window, Vector2.Zero, 0f);
 
-        for (float t = Frame; t < FrameMemo.RedrawAfter - Frame; t += Frame)
+        for (int round = 0; round < 3; round++)
         {
-            Assert.True(memo.ShowsTheSame(Scene(), Window, Vector2.Zero, 0f, Frame));
+            for (float t = Frame; t < FrameMemo.ShowAgainAfter - Frame; t += Frame)
+            {
+                Assert.True(memo.ShowsTheSame(Scene(), Window, Vector2.Zero, 0f, Frame));
+                Assert.False(memo.DueToShowAgain);
+            }
+            // The kept picture is shown again, but nothing in it is drawn again.
+            Assert.True(memo.ShowsTheSame(Scene(), Window, Vector2.Zero, 0f, 2 * Frame));
+            Assert.True(memo.DueToShowAgain);
+            memo.ShownAgain();
+            Assert.False(memo.DueToShowAgain);
         }
-        Assert.False(memo.ShowsTheSame(Scene(), Window, Vector2.Zero, 0f, 2 * Frame));
     }
 
     public static TheoryData<string> Changes => ["tint", "corner", "text", "count", "background", "repainted", "window", "shake", "torch"];
