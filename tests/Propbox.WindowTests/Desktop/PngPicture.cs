@@ -48,6 +48,45 @@ internal sealed class PngPicture
         return different / (double)((long)Width * Height);
     }
 
+    /// <summary>
+    /// The share of pixels of either picture that no pixel of the other matches (within
+    /// <paramref name="channelTolerance"/> in every channel) at the same place or one pixel beside
+    /// it: an edge smoothed half a pixel over passes, an element missing, moved or miscoloured does
+    /// not. The larger of the two directions, so that neither picture can hide what the other lacks.
+    /// </summary>
+    public double ShareUnmatchedNearby(PngPicture other, int channelTolerance) =>
+        Math.Max(UnmatchedIn(other, channelTolerance), other.UnmatchedIn(this, channelTolerance));
+
+    private double UnmatchedIn(PngPicture other, int channelTolerance)
+    {
+        long unmatched = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                unmatched += MatchedNear(other, x, y, channelTolerance) ? 0 : 1;
+            }
+        }
+        return unmatched / (double)((long)Width * Height);
+    }
+
+    private bool MatchedNear(PngPicture other, int x, int y, int channelTolerance)
+    {
+        var (r, g, b) = At(x, y);
+        for (int oy = Math.Max(0, y - 1); oy <= Math.Min(other.Height - 1, y + 1); oy++)
+        {
+            for (int ox = Math.Max(0, x - 1); ox <= Math.Min(other.Width - 1, x + 1); ox++)
+            {
+                var (r2, g2, b2) = other.At(ox, oy);
+                if (Math.Abs(r - r2) <= channelTolerance && Math.Abs(g - g2) <= channelTolerance && Math.Abs(b - b2) <= channelTolerance)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     public static PngPicture Read(string path)
     {
         try

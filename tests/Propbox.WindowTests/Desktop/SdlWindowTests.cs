@@ -70,8 +70,16 @@ public sealed class SdlWindowTests : IDisposable
         var software = Shoot("software", info => info.Environment["SDL_RENDER_DRIVER"] = "software");
 
         Assert.Equal((gpu.Width, gpu.Height), (software.Width, software.Height));
-        double share = gpu.ShareDifferentFrom(software, channelTolerance: 32);
-        Assert.True(share <= 0.03, $"{share:P1} of the menu differs between the two renderers; both are in {folder.FullName}.");
+        // The renderers smooth edges a little differently, up to a pixel apart; that share of the
+        // window grows where the window is smaller than the menu is made for, so elsewhere than at
+        // 540 × 960 only pixels with no match a pixel away count. A missing or misplaced picture has none.
+        double unmatched = gpu.ShareUnmatchedNearby(software, channelTolerance: 32);
+        Assert.True(unmatched <= 0.02, $"{unmatched:P1} of the menu has nothing like it within a pixel in the other renderer's picture; both are in {folder.FullName}.");
+        if ((gpu.Width, gpu.Height) == (540, 960))
+        {
+            double share = gpu.ShareDifferentFrom(software, channelTolerance: 32);
+            Assert.True(share <= 0.03, $"{share:P1} of the menu differs between the two renderers; both are in {folder.FullName}.");
+        }
         Assert.Single(File.ReadAllLines(Path.Combine(folder.FullName, "software", "propbox.log")), l => l.StartsWith(SoftwareLine, StringComparison.Ordinal));
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(folder.FullName, "gpu", "propbox.log")), l => l.StartsWith(SoftwareLine, StringComparison.Ordinal));
     }
