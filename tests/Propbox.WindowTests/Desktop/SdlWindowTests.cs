@@ -85,6 +85,21 @@ public sealed class SdlWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void On_a_window_of_a_large_screen_the_software_renderer_draws_the_backdrop_too()
+    {
+        // A screen of its own, tall enough for the 1080 × 1920 window of a 200 % screen: there the
+        // backdrop's picture is used at its full size, which SDL's software renderer once left out.
+        DisplayRequired.SkipOrFailWithout();
+        Skip.If(!File.Exists("/usr/bin/xvfb-run"), "xvfb-run not found (Debian's xvfb).");
+        var gpu = ShootOnTallScreen("large-gpu", software: false);
+        var software = ShootOnTallScreen("large-software", software: true);
+
+        Assert.Equal((1080, 1920), (software.Width, software.Height));
+        double unmatched = gpu.ShareUnmatchedNearby(software, channelTolerance: 32);
+        Assert.True(unmatched <= 0.02, $"{unmatched:P1} of the 1080 × 1920 menu has nothing like it within a pixel in the other renderer's picture; both are in {folder.FullName}.");
+    }
+
+    [SkippableFact]
     public void On_an_X_server_without_GL_the_software_renderer_draws_and_the_app_ends_well()
     {
         DisplayRequired.SkipOrFailWithout();
@@ -105,6 +120,24 @@ public sealed class SdlWindowTests : IDisposable
 
     private const string VirtualGamepadVariable = "PROPBOX_VIRTUAL_GAMEPAD";
     private const string SoftwareLine = "Drawing with SDL's software renderer";
+
+    private PngPicture ShootOnTallScreen(string label, bool software)
+    {
+        string data = Path.Combine(folder.FullName, label);
+        string shot = Path.Combine(data, "shot.png");
+        Directory.CreateDirectory(data);
+        string[] app = AppProcess.Published is { } published ? [published] : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Propbox.dll")];
+        var run = AppProcess.Run("xvfb-run", info =>
+        {
+            info.Environment[DesktopOptions.SizeVariable] = "1080x1920";
+            if (software)
+            {
+                info.Environment["SDL_RENDER_DRIVER"] = "software";
+            }
+        }, ["-a", "-s", "-screen 0 1200x2100x24", .. app, "--frames", "200", "--mute", "--data-dir", data, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"The {label} run exited with {run.ExitCode}:\n{run.All}");
+        return PngPicture.Read(shot);
+    }
 
     private PngPicture Shoot(string label, Action<ProcessStartInfo> adjust, params string[] arguments)
     {
