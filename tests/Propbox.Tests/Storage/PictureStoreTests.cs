@@ -222,8 +222,11 @@ public sealed class PictureStoreTests : IDisposable
         long reserve = PictureStore.ReserveOf(disk.TotalBytes);
         File.Delete(filler);
         disk.FillLeaving(reserve + 100 * 1024);
+        // The settings' saver, retrying beside the test, may free what its own attempts held meanwhile.
+        disk.FillLeaving(reserve + 100 * 1024, "filler-again");
+        long free = disk.FreeBytes;
 
-        Assert.False(pictures.Write("texture big", big));
+        Assert.False(pictures.Write("texture big", big), $"The picture was stored with {free} bytes free, the reserve {reserve} and the picture 256 KiB.");
         Assert.True(SpinWait.SpinUntil(() => settings.IsWrittenToDisk, TimeSpan.FromSeconds(10)), "The settings were not saved once space came back.");
         Assert.Equal(0, PreferenceStore.Open(folders.PreferencesFile, log).GetInt("AudioStatus", 1));
         Assert.Contains(log.Recent(), l => l.Contains("nearly full") && l.Contains("leave room for the settings"));
