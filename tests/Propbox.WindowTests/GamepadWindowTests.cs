@@ -170,18 +170,7 @@ public class GamepadWindowTests
         Assert.InRange(rumbles[^1].At - releasedAt, 0, 150);
     }
 
-    private static UiRect? TouchArea(Engine engine)
-    {
-        var scene = engine.ActiveScene;
-        for (int i = 0; scene != null && i < scene.RootCount; i++)
-        {
-            if (scene.GetRoot(i).Find("Touch Area") is { } area)
-            {
-                return area.GetComponent<UiRect>();
-            }
-        }
-        return null;
-    }
+    private static UiRect? TouchArea(Engine engine) => engine.ActiveScene?.FindUnderAnyRoot("Touch Area")?.GetComponent<UiRect>();
 
     /// <summary>A stage opened straight on a saber, a gun, a taser or a lighter, its tutorial seen, with a virtual pad's script.</summary>
     private sealed class PadStage : IDisposable

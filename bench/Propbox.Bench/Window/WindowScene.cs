@@ -114,16 +114,5 @@ internal sealed class WindowScene
         }
     }
 
-    private static UiRect? TouchArea(Engine engine)
-    {
-        var scene = engine.ActiveScene;
-        for (int i = 0; scene != null && i < scene.RootCount; i++)
-        {
-            if (scene.GetRoot(i).Find("Touch Area") is { } area)
-            {
-                return area.GetComponent<UiRect>();
-            }
-        }
-        return null;
-    }
+    private static UiRect? TouchArea(Engine engine) => engine.ActiveScene?.FindUnderAnyRoot("Touch Area")?.GetComponent<UiRect>();
 }

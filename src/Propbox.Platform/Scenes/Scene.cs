@@ -37,6 +37,19 @@ public sealed class Scene
         return slash < 0 || root == null ? root : root.Find(path[(slash + 1)..]);
     }
 
+    /// <summary>The first object that <paramref name="path"/> reaches from one of the roots, taken in order, or null.</summary>
+    public SceneObject? FindUnderAnyRoot(string path)
+    {
+        foreach (var root in Roots)
+        {
+            if (root.Find(path) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> anywhere in the scene, active or not.</summary>
     public T? FindComponent<T>() where T : class
     {
