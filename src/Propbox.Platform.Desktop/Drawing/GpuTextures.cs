@@ -122,6 +122,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void KeepShownAndSweep(ReadOnlySpan<DrawCommand> shown)
     {
         long now = Environment.TickCount64;
+        // When a copy was drawn last is read by the sweep alone: the walk waits for one to be due.
+        if (now - lastSweep < SweepEveryMs)
+        {
+            return;
+        }
         foreach (ref readonly var c in shown)
         {
             if (c.Texture?.BackendHandle is GpuTexture gpu && gpu.Owner == this && DrawListRenderer.ScreenAlpha(c.Tint) > 0)
