@@ -38,12 +38,13 @@ public class WindowsFileTests
 
     private static Dictionary<string, string> RunChecks()
     {
-        var run = Wine.Session.Run(WindowsBuild.Checks!, []);
-        for (int attempt = 2; attempt <= 3 && WineFault.LostCode(run); attempt++)
+        WineRun run = default;
+        // Wine's own fault now and then (see WineFault): the checks start over; they leave nothing behind.
+        WineFault.StartOver(() =>
         {
-            // Wine's own fault now and then (see WineFault): the checks start over.
             run = Wine.Session.Run(WindowsBuild.Checks!, []);
-        }
+            WineFault.ThrowIfLostCode(run);
+        }, () => { });
         var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Where(l => l.StartsWith("pass ", StringComparison.Ordinal) || l.StartsWith("fail ", StringComparison.Ordinal) || l.StartsWith("skip ", StringComparison.Ordinal));
         var results = lines.ToDictionary(l => l.Split(' ', 3)[1].TrimEnd(':'), l => l);

@@ -10,7 +10,7 @@ internal static class WineFault
 {
     private const string LostCodeTold = "Unhandled page fault on execute access";
 
-    public static bool LostCode(WineRun run) => run.Errors.Contains(LostCodeTold, StringComparison.Ordinal);
+    private static bool LostCode(WineRun run) => run.Errors.Contains(LostCodeTold, StringComparison.Ordinal);
 
     /// <summary>Throws <see cref="WineLostCodeException"/> where the run died of the fault above.</summary>
     public static void ThrowIfLostCode(WineRun run)
