@@ -39,6 +39,9 @@ internal static class AppProcess
     /// <summary>The published executable under test, or null for the build beside the tests.</summary>
     public static string? Published => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
+    /// <summary>The command that starts the app under test, for a program that starts it in turn (a shell, xvfb-run).</summary>
+    public static string[] Command => Published is { } published ? [published] : ["dotnet", .. Host(null)];
+
     public static AppRun Run(params string[] arguments) => Run(_ => { }, arguments);
 
     public static AppRun Run(Action<ProcessStartInfo> adjust, params string[] arguments) => Run(Published, adjust, arguments);
@@ -53,7 +56,7 @@ internal static class AppProcess
     /// </summary>
     public static AppRun RunWithOutput(string redirection, params string[] arguments) =>
         Start(new ProcessStartInfo("bash"), _ => { },
-            ["-c", $"exec \"$0\" \"$@\" {redirection}", .. Published == null ? ["dotnet", .. Host(null)] : new[] { Published }, .. arguments]);
+            ["-c", $"exec \"$0\" \"$@\" {redirection}", .. Command, .. arguments]);
 
     /// <summary>Starts the app under test and leaves it running; what it prints is read and dropped.</summary>
     public static Process Launch(params string[] arguments)

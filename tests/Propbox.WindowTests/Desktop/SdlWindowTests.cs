@@ -107,9 +107,8 @@ public sealed class SdlWindowTests : IDisposable
         string data = Path.Combine(folder.FullName, "no-gl");
         string shot = Path.Combine(data, "menu.png");
         Directory.CreateDirectory(data);
-        string[] app = AppProcess.Published is { } published ? [published] : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Propbox.dll")];
 
-        var run = AppProcess.Run("xvfb-run", _ => { }, ["-a", "-s", "-extension GLX -screen 0 800x1000x24", .. app, "--frames", "150", "--mute", "--data-dir", data, "--screenshot", shot]);
+        var run = AppProcess.Run("xvfb-run", _ => { }, ["-a", "-s", "-extension GLX -screen 0 800x1000x24", .. AppProcess.Command, "--frames", "150", "--mute", "--data-dir", data, "--screenshot", shot]);
 
         Assert.True(run.ExitCode == 0, $"The app exited with {run.ExitCode}:\n{run.All}");
         Assert.Single(File.ReadAllLines(Path.Combine(data, "propbox.log")), l => l.StartsWith(SoftwareLine, StringComparison.Ordinal));
@@ -126,7 +125,6 @@ public sealed class SdlWindowTests : IDisposable
         string data = Path.Combine(folder.FullName, label);
         string shot = Path.Combine(data, "shot.png");
         Directory.CreateDirectory(data);
-        string[] app = AppProcess.Published is { } published ? [published] : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Propbox.dll")];
         var run = AppProcess.Run("xvfb-run", info =>
         {
             info.Environment[DesktopOptions.SizeVariable] = "1080x1920";
@@ -134,7 +132,7 @@ public sealed class SdlWindowTests : IDisposable
             {
                 info.Environment["SDL_RENDER_DRIVER"] = "software";
             }
-        }, ["-a", "-s", "-screen 0 1200x2100x24", .. app, "--frames", "200", "--mute", "--data-dir", data, "--screenshot", shot]);
+        }, ["-a", "-s", "-screen 0 1200x2100x24", .. AppProcess.Command, "--frames", "200", "--mute", "--data-dir", data, "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"The {label} run exited with {run.ExitCode}:\n{run.All}");
         return PngPicture.Read(shot);
     }
