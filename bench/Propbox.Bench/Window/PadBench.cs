@@ -46,8 +46,8 @@ internal static class PadBench
             var pairs = new List<(RunFigures None, RunFigures Pad)>();
             for (int i = 0; i < runs; i++)
             {
-                var none = Fresh(data => Scene(cache.CopyInto(data), WithoutPad));
-                var pad = Fresh(data => Scene(cache.CopyInto(data), WithPad));
+                var none = WindowBench.Fresh(data => Scene(cache.CopyInto(data), WithoutPad));
+                var pad = WindowBench.Fresh(data => Scene(cache.CopyInto(data), WithPad));
                 pairs.Add((none, pad));
             }
             Row($"{scene.Label}: CPU (% of one core)", pairs, f => f.CpuShare);
@@ -55,19 +55,6 @@ internal static class PadBench
             Row($"{scene.Label}: frame busy, median (ms)", pairs, f => f.BusyMedianMs, "0.00");
         }
         Console.WriteLine($"Load average at the end: {LoadAverage()}");
-    }
-
-    private static T Fresh<T>(Func<string, T> run)
-    {
-        string data = Directory.CreateTempSubdirectory("propbox-pad-bench-").FullName;
-        try
-        {
-            return run(data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
     }
 
     private static void Row(string name, List<(RunFigures None, RunFigures Pad)> pairs, Func<RunFigures, double> figure, string format = "0.0")

@@ -87,7 +87,7 @@ internal static class WindowBench
     }
 
     /// <summary>Runs <paramref name="run"/> with a settings folder of its own, so that no run sees another's settings.</summary>
-    private static T Fresh<T>(Func<string, T> run)
+    internal static T Fresh<T>(Func<string, T> run)
     {
         string data = Directory.CreateTempSubdirectory("propbox-window-bench-").FullName;
         try
