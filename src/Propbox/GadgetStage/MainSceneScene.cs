@@ -91,8 +91,9 @@ public sealed partial class MainSceneScene : ISceneBuilder
 
     public void Build(SceneBuildContext context)
     {
-        var chosen = choice ?? StageChoice.Current;
+        // The demo aid chooses its gadget first, so that the stage shows that gadget's hints.
         bool demo = GadgetDemo.TryRead(out bool demoHold, out bool demoOpen, out bool demoFlat, out bool demoPalette, out bool demoSettings, out bool demoBackdrops);
+        var chosen = choice ?? StageChoice.Current;
 
         var stage = context.CreateRoot("Stage");
         var references = stage.AddComponent<ReferenceContainer>();
